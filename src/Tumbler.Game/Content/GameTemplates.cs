@@ -1,0 +1,171 @@
+using System.Numerics;
+using Tumbler.Engine;
+using Tumbler.Game.Game;
+using Tumbler.Game.UI;
+
+namespace Tumbler.Game.Content;
+
+/// <summary>The small templates of the play scene: finish, checkpoint marker, title, puff and the default bottle.</summary>
+public sealed class GameTemplates
+{
+    readonly Shapes shapes;
+
+    public GameTemplates(Shapes shapes)
+    {
+        this.shapes = shapes;
+        Finish = new Template("Finish", BuildFinish);
+        Checkpoint = new Template("Checkpoint", BuildCheckpoint);
+        Title = new Template("Title", BuildTitle);
+        Puff = new Template("Puff", BuildPuff);
+        DefaultBottle = new Template("BottleDefault", BuildDefaultBottle);
+    }
+
+    public Template Finish { get; }
+    public Template Checkpoint { get; }
+    public Template Title { get; }
+    public Template Puff { get; }
+    public Template DefaultBottle { get; }
+
+    /// <summary>A podium with a goal arch; the trigger fills the space above the podium.</summary>
+    GameObject BuildFinish(Scene scene, Transform? parent)
+    {
+        var root = scene.CreateObject("Finish", parent);
+        root.Tag = GameTags.Finish;
+        const float h = 0.9f, w = 1.8f;
+        shapes.SolidBox(scene, root.Transform, "Podium", new Vector3(0, h / 2, 0), new Vector3(w, h, 1.2f), Palette.Mustard);
+        shapes.Box(scene, root.Transform, "Stripe", new Vector3(0, h - 0.06f, 0.61f), new Vector3(w, 0.12f, 0.02f), Palette.White);
+        foreach (var sx in new[] { -1, 1 })
+            shapes.Box(scene, root.Transform, "Post", new Vector3(sx * (w / 2 - 0.05f), h + 1.0f, -0.45f), new Vector3(0.1f, 2.0f, 0.1f), Palette.White);
+        for (var i = 0; i < 8; i++)
+            shapes.Box(scene, root.Transform, "Check", new Vector3(-w / 2 + 0.11f + i * (w - 0.22f) / 7, h + 2.0f, -0.45f), new Vector3((w - 0.2f) / 8, 0.3f, 0.06f), i % 2 == 0 ? Palette.Frame : Palette.White);
+
+        var zone = scene.CreateObject("FinishZone", root.Transform);
+        zone.Transform.LocalPosition = new Vector3(0, h + 0.8f, 0);
+        var trigger = zone.AddComponent<BoxCollider>();
+        trigger.Size = new Vector3(w - 0.2f, 1.6f, 1.2f);
+        trigger.IsTrigger = true;
+        var finish = zone.AddComponent<FinishTrigger>();
+
+        var confetti = scene.CreateObject("Confetti", root.Transform);
+        confetti.Transform.LocalPosition = new Vector3(0, h + 2.2f, 0);
+        var ps = confetti.AddComponent<ParticleSystem>();
+        ConfigureConfetti(ps);
+        finish.confettis = ps;
+        return root;
+    }
+
+    static void ConfigureConfetti(ParticleSystem ps)
+    {
+        ps.MaxParticles = 200;
+        ps.Looping = false;
+        ps.PlayOnAwake = false;
+        ps.EmissionRate = 0;
+        ps.StartLifetimeMin = 1.2f;
+        ps.StartLifetimeMax = 2.0f;
+        ps.StartSpeedMin = 2f;
+        ps.StartSpeedMax = 5f;
+        ps.StartSize = 0.08f;
+        ps.GravityModifier = 0.6f;
+        ps.StartColor = Palette.Flower;
+        ps.EndColor = Palette.FlowerYellow;
+    }
+
+    /// <summary>A little flag on a post that stands at a room's spawn point.</summary>
+    GameObject BuildCheckpoint(Scene scene, Transform? parent)
+    {
+        var root = scene.CreateObject("Checkpoint", parent);
+        shapes.Box(scene, root.Transform, "Pole", new Vector3(0, 0.5f, -1.0f), new Vector3(0.05f, 1.0f, 0.05f), Palette.SteelDark);
+        var flag = shapes.Box(scene, root.Transform, "Flag", new Vector3(0.2f, 0.85f, -1.0f), new Vector3(0.35f, 0.22f, 0.02f), Palette.Teal);
+        var zone = root.AddComponent<BoxCollider>();
+        zone.Size = new Vector3(0.3f, 3f, 2f);
+        zone.IsTrigger = true;
+        var cp = root.AddComponent<Checkpoint>();
+        var anim = root.AddComponent<Animator>();
+        var raise = new AnimationClip("Use", 0.4f, looping: false);
+        raise.AddLocalPositionTrack("Flag", new[] { (0f, new Vector3(0.2f, 0.55f, -1.0f)), (0.4f, new Vector3(0.2f, 0.85f, -1.0f)) });
+        anim.AddState("Idle", null);
+        anim.AddState("Use", raise);
+        anim.AddTrigger("Use", "Use");
+        cp.thisAnimator = anim;
+        _ = flag;
+        return root;
+    }
+
+    /// <summary>The game's logo: a board with a bottle silhouette and coloured tiles, standing over the first room.</summary>
+    GameObject BuildTitle(Scene scene, Transform? parent)
+    {
+        var root = scene.CreateObject("Title", parent);
+        root.Transform.LocalPosition = new Vector3(0, 5.6f, -1.0f);
+        var title = root.AddComponent<GameTitle>();
+        var colours = new[] { Palette.Terracotta, Palette.Mustard, Palette.Teal, Palette.Rose, Palette.Sage, Palette.Terracotta, Palette.Mustard };
+        for (var i = 0; i < colours.Length; i++)
+        {
+            var tile = scene.CreateObject("Tile", root.Transform);
+            tile.Transform.LocalPosition = new Vector3(-1.5f + i * 0.5f, (i % 2) * 0.12f, 0);
+            tile.Transform.LocalEulerAngles = new Vector3(0, 0, i % 2 == 0 ? 6 : 354);
+            tile.AddComponent<MeshFilter>().Mesh = shapes.BoxMesh(new Vector3(0.44f, 0.5f, 0.08f));
+            var r = tile.AddComponent<MeshRenderer>();
+            r.Material.SetColor("_Color", colours[i]);
+            title.spriteRenderers.Add(r);
+        }
+        return root;
+    }
+
+    /// <summary>A burst of white smoke that clears itself away.</summary>
+    GameObject BuildPuff(Scene scene, Transform? parent)
+    {
+        var root = scene.CreateObject("Puff", parent);
+        var ps = root.AddComponent<ParticleSystem>();
+        ps.MaxParticles = 40;
+        ps.Looping = false;
+        ps.PlayOnAwake = false;
+        ps.EmissionRate = 0;
+        ps.StartLifetimeMin = 0.4f;
+        ps.StartLifetimeMax = 0.7f;
+        ps.StartSpeedMin = 0.5f;
+        ps.StartSpeedMax = 1.5f;
+        ps.StartSize = 0.25f;
+        ps.StartColor = Color.White;
+        ps.EndColor = Color.White.WithAlpha(0);
+        ps.Emit(30);
+        root.AddComponent<SelfDestruct>().seconds = 1f;
+        return root;
+    }
+
+    /// <summary>The classic green glass bottle with a red cap and a cream label.</summary>
+    GameObject BuildDefaultBottle(Scene scene, Transform? parent)
+    {
+        var root = scene.CreateObject("BottleDefault", parent);
+        var profile = BottleProfiles.Classic;
+        var glass = shapes.MeshObject(scene, root.Transform, "Glass", Mesh.Lathe(profile, 24), Color.FromHex("#3F9E5A"));
+        glass.GetComponent<MeshRenderer>()!.Material.SetColor("_Color", Color.FromHex("#3F9E5A"));
+        var label = shapes.Cylinder(scene, root.Transform, "Label", new Vector3(0, -0.18f, 0), 0.152f, 0.22f, Palette.Cream);
+        label.GetComponent<MeshRenderer>()!.Material.SetColor("_Color", Palette.Cream);
+        var cap = shapes.Cylinder(scene, root.Transform, "Cap", new Vector3(0, 0.36f, 0), 0.065f, 0.06f, Palette.Terracotta);
+        cap.GetComponent<MeshRenderer>()!.Material.SetColor("_Color", Palette.Terracotta);
+        return root;
+    }
+}
+
+/// <summary>Lathe profiles of bottle shapes: (radius, y) from the base up, centred on the bottle's middle.</summary>
+public static class BottleProfiles
+{
+    public static readonly Vector2[] Classic =
+    {
+        new(0.0f, -0.4f), new(0.14f, -0.4f), new(0.15f, -0.37f), new(0.15f, 0.05f),
+        new(0.13f, 0.13f), new(0.08f, 0.2f), new(0.06f, 0.26f), new(0.06f, 0.36f), new(0.0f, 0.36f),
+    };
+}
+
+/// <summary>Destroys its object after a while (one-shot effects).</summary>
+public sealed class SelfDestruct : Behaviour
+{
+    public float seconds = 1f;
+    float age;
+
+    protected override void Update()
+    {
+        age += Time.DeltaTime;
+        if (age >= seconds) Scene.Destroy(GameObject);
+    }
+}

@@ -1,0 +1,108 @@
+using R3;
+using Tumbler.Engine;
+using Tumbler.Game.Services;
+
+namespace Tumbler.Game.Game;
+
+/// <summary>One level attempt: starts it, forwards taps as kicks, watches the finish and the crash.</summary>
+public sealed class GamePlayControl : Behaviour
+{
+    public enum State { Idle = 0, Run = 1, Finish = 2, Undefined = 3 }
+
+    public readonly record struct StateChange(State oldState, State newState);
+
+    const int TargetFrameRate = 60;
+
+    public static GamePlayControl? Instance { get; private set; }
+
+    public BottleControl bottle = null!;
+    public string levelDoneSound = "level_done";
+    public string levelLoseSound = "level_lose";
+    public BottleCrashedControl? crashedControl;
+    [Inject] public LevelProgressControl progressControl = null!;
+
+    StateMachine<State> fsm = null!;
+    Subject<StateChange> subjStateChange = null!;
+    IDisposable? statusSubscription;
+
+    public bool IsWon { get; set; }
+    public LevelProgressControl ProgressControl => progressControl;
+    public State CurrentState => fsm.State;
+
+    public Observable<StateChange> StateChangeAsObservable() => subjStateChange;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        fsm = new StateMachine<State>(this);
+        subjStateChange = new Subject<StateChange>();
+        fsm.Changed += (oldState, newState) => subjStateChange.OnNext(new StateChange(oldState, newState));
+        Time.TargetFrameRate = TargetFrameRate;
+        crashedControl = GetComponent<BottleCrashedControl>();
+    }
+
+    protected override void Start()
+    {
+        fsm.ChangeState(State.Undefined);
+        bottle.OnBottleCrashed += OnBottleCrashed;
+        statusSubscription = bottle.BottleStatusAsObservable().Subscribe(status =>
+        {
+            if (fsm.State == State.Run) progressControl.UpdateDistance(status.travelledDistance);
+        });
+    }
+
+    protected override void OnDestroy()
+    {
+        if (bottle != null) bottle.OnBottleCrashed -= OnBottleCrashed;
+        statusSubscription?.Dispose();
+        subjStateChange.Dispose();
+        if (Instance == this) Instance = null;
+    }
+
+    public void SetCrashedControl(BottleCrashedControl control) => crashedControl = control;
+
+    public void Start_Enter()
+    {
+        IsWon = false;
+        progressControl.Init();
+        fsm.ChangeState(State.Run);
+    }
+
+    public void RunGame() => Start_Enter();
+
+    public void FinishLevel()
+    {
+        if (IsWon) return;
+        IsWon = true;
+        fsm.ChangeState(State.Finish);
+    }
+
+    public void SwitchToFinisState() => fsm.ChangeState(State.Finish);
+
+    public void Backdrop_PointerDown()
+    {
+        if (fsm.State == State.Run) bottle.Kick(true);
+    }
+
+    void Finish_Enter()
+    {
+        if (IsWon)
+        {
+            AppAnalytics.LevelFinish();
+            Sounds.Play(this, levelDoneSound);
+        }
+        else
+        {
+            AppAnalytics.LevelFailed();
+            Sounds.Play(this, levelLoseSound);
+        }
+    }
+
+    void OnBottleCrashed()
+    {
+        if (IsWon) return;
+        if (GameManager.Instance != null) GameManager.Instance.SessionCrashed++;
+        IsWon = false;
+        crashedControl?.OnBottleCrashed();
+    }
+}

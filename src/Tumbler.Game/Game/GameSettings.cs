@@ -1,0 +1,79 @@
+using Tumbler.Engine;
+
+namespace Tumbler.Game.Game;
+
+/// <summary>Feature switches of the play scene.</summary>
+public sealed class GameSettings : Behaviour
+{
+    public static GameSettings? Instance { get; private set; }
+
+    public bool reviveEnabled = true;
+    public bool levelOverRewardEnabled = true;
+    public bool bannerEnabled = true;
+    public bool interstitialEnabled = true;
+    public bool rewardedEnabled = true;
+    public bool noAdsEnabled = true;
+    public bool abTesting = true;
+    public int outsideUnlockLevel = 15;
+    public bool vipModeEnabled = true;
+
+    public bool ReviveEnabled => reviveEnabled;
+    public bool LevelOverRewardEnabled => levelOverRewardEnabled;
+    public bool BannerEnabled => bannerEnabled;
+    public bool InterstitialEnabled => interstitialEnabled;
+    public bool RewardedEnabled => rewardedEnabled;
+    public bool NoAdsEnabled => noAdsEnabled;
+    public bool AbTesting => abTesting;
+    public int OutsideUnlockLevel => outsideUnlockLevel;
+    public bool VipModeEnabled => vipModeEnabled;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+}
+
+/// <summary>Binds the play scene's shared pieces for injection.</summary>
+public sealed class SceneInstaller : Behaviour
+{
+    public GameManager gameManager = null!;
+    public GamePlayControl gamePlayControl = null!;
+
+    /// <summary>Binds before the scene's other components are created, so they receive their fields.</summary>
+    public static void Install(Scene scene, LevelProgressControl progress)
+    {
+        var injection = scene.GetSystem<InjectionSystem>();
+        injection.Bind(progress);
+    }
+
+    public void BindScene()
+    {
+        var injection = Scene.GetSystem<InjectionSystem>();
+        injection.Bind(gameManager);
+        injection.Bind(gamePlayControl);
+    }
+}
+
+public static class HapticFeedback
+{
+    public enum HapticForce { Light = 0, Medium = 1, Heavy = 2 }
+}
+
+/// <summary>Tags the game's scenes rely on.</summary>
+public static class GameTags
+{
+    public const string Player = "Player";
+    public const string Finish = "Finish";
+    public const string Toaster = "Toaster";
+}
+
+public static class Constants
+{
+    public const int SHP_ADS_COUNT_FOR_UNLOCK = 4;
+    public const int SHP_MONEY_FOR_RANDOM_UNLOCK = 1000;
+    public const float SCREEN_ASPECT_RATIO_LIMIT = 1.88f;
+    public const string INSTAGRAM_URL = "https://tumbler.example.com/social";
+    public const string PRIVACY_POLICY_URL = "https://tumbler.example.com/privacy";
+}

@@ -1,0 +1,189 @@
+using System.Numerics;
+using Tumbler.Engine;
+using Tumbler.Game.Content;
+using Tumbler.Game.Progress;
+using Tumbler.Game.Quests;
+using Tumbler.Game.Race;
+using Tumbler.Game.Services;
+using Tumbler.Game.UI;
+using Tumbler.Game.World;
+
+namespace Tumbler.Game.Game;
+
+/// <summary>What the app hands the play scene: where content comes from and the profile's store.</summary>
+public sealed record PlaySceneOptions(TextResources Resources, IPreferences Preferences)
+{
+    /// <summary>Move on by itself after a level ends (until the end screens drive the flow).</summary>
+    public bool AutoAdvance { get; init; } = true;
+    /// <summary>Puff the bottle back instead of ending the run on a crash.</summary>
+    public bool PuffOnCrash { get; init; }
+}
+
+/// <summary>
+/// Composes the play scene once: the singletons in the order their creation needs, the bottle,
+/// the camera rig, the light and the world with its rooms.
+/// </summary>
+public static class PlayScene
+{
+    static readonly Vector3 CameraPosition = new(0, 3.4f, 10.5f);
+    static readonly Vector3 VipCameraPosition = new(0, 2.6f, 8.0f);
+
+    public static Scene Load(EngineRuntime runtime, PlaySceneOptions options) =>
+        runtime.LoadScene("Play", scene => Build(scene, options));
+
+    public static void Build(Scene scene, PlaySceneOptions options)
+    {
+        var services = scene.Engine.Services;
+        if (services.Find<TextResources>() == null) services.Add(options.Resources);
+        if (services.Find<IPreferences>() == null) services.Add(options.Preferences);
+        GameData.Initialize(options.Preferences);
+
+        var shapes = new Shapes();
+        var templates = new GameTemplates(shapes);
+        var wallMaterial = new Material();
+        wallMaterial.SetColor("_Color", Palette.Cream);
+        var floorMaterial = new Material();
+        floorMaterial.SetColor("_Color", Palette.Wood);
+        var content = new WorldContent(options.Resources, new RoomBuilder(shapes, wallMaterial, floorMaterial));
+
+        var progress = new LevelProgressControl();
+        SceneInstaller.Install(scene, progress);
+
+        var settingsObj = scene.CreateObject("GameSettings");
+        settingsObj.AddComponent<GameSettings>();
+        scene.CreateObject("ABManager").AddComponent<ABManager>();
+        scene.CreateObject("QuestManager").AddComponent<QuestManager>();
+        scene.CreateObject("AdsController").AddComponent<AdsController>();
+        scene.CreateObject("MultiplayerManager").AddComponent<MultiplayerManager>();
+
+        var bottle = BuildBottle(scene, templates);
+
+        var world = scene.CreateObject("World").AddComponent<WorldControl>();
+        world.worldsSettings = content.Settings;
+        world.finishPrefab = templates.Finish;
+        world.titlePrefab = templates.Title;
+        world.CheckpointPrefab = templates.Checkpoint;
+
+        // The level run is created before the game manager, which subscribes to it when created.
+        var gamePlayObj = scene.CreateObject("GamePlay");
+        if (options.PuffOnCrash) gamePlayObj.AddComponent<PuffBottleCrashed>().SetPuffEffect(templates.Puff);
+        else gamePlayObj.AddComponent<RegularBottleCrashed>();
+        var gamePlay = gamePlayObj.AddComponent(new GamePlayControl { bottle = bottle });
+
+        var managerObj = scene.CreateObject("GameManager");
+        var manager = managerObj.AddComponent(new GameManager
+        {
+            gamePlay = gamePlay,
+            bottle = bottle,
+            world = world,
+            levelColors = HouseThemes,
+        });
+        var installer = managerObj.AddComponent(new SceneInstaller { gameManager = manager, gamePlayControl = gamePlay });
+        installer.BindScene();
+
+        scene.CreateObject("UIManager").AddComponent<UIManager>();
+        BuildCameras(scene, bottle.Transform);
+        BuildLight(scene);
+        if (options.AutoAdvance) managerObj.AddComponent<AutoAdvance>();
+        scene.CreateObject("PlayInput").AddComponent<PlayInput>();
+    }
+
+    /// <summary>Wall and floor colours of the house, one theme per level in turn.</summary>
+    public static readonly LevelColorData HouseThemes = new()
+    {
+        configColors = new[]
+        {
+            new LevelColor { wallColor = Color.FromHex("#F3DCC0"), floorColor = Color.FromHex("#B07A4A") },
+            new LevelColor { wallColor = Color.FromHex("#E9C9A8"), floorColor = Color.FromHex("#9C6A3F") },
+            new LevelColor { wallColor = Color.FromHex("#F1D9A7"), floorColor = Color.FromHex("#A8744A") },
+            new LevelColor { wallColor = Color.FromHex("#E7C3B5"), floorColor = Color.FromHex("#8F5E3A") },
+            new LevelColor { wallColor = Color.FromHex("#DCD6B6"), floorColor = Color.FromHex("#B5825A") },
+        },
+    };
+
+    static BottleControl BuildBottle(Scene scene, GameTemplates templates)
+    {
+        var obj = scene.CreateObject("Bottle");
+        obj.Tag = GameTags.Player;
+        var body = obj.AddComponent<Rigidbody>();
+        body.Mass = 1f;
+        body.UseGravity = false;
+        body.ConstrainToXYPlane = true;
+        body.EnableCcd = true;
+        var col = obj.AddComponent<CylinderCollider>();
+        col.Radius = 0.15f;
+        col.Height = 0.8f;
+        col.Friction = 0.8f;
+        col.Restitution = 0f;
+
+        var modelRoot = scene.CreateObject("Model", obj.Transform);
+        var steam = scene.CreateObject("Steam", obj.Transform);
+        steam.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
+        var steamPs = steam.AddComponent<ParticleSystem>();
+        steamPs.StartColor = Color.White.WithAlpha(0.7f);
+        steamPs.EndColor = Color.White.WithAlpha(0f);
+        steamPs.EmissionRate = 25;
+        steamPs.StartSize = 0.15f;
+        steamPs.StartSpeedMin = 0.5f;
+        steamPs.StartSpeedMax = 1.0f;
+        steam.SetActive(false);
+        var smoke = scene.CreateObject("Smoke", obj.Transform);
+        var smokePs = smoke.AddComponent<ParticleSystem>();
+        smokePs.StartColor = Color.FromHex("#555555").WithAlpha(0.8f);
+        smokePs.EndColor = Color.FromHex("#222222").WithAlpha(0f);
+        smokePs.EmissionRate = 30;
+        smokePs.StartSize = 0.2f;
+        smokePs.PlayOnAwake = false;
+        smoke.SetActive(false);
+
+        var black = obj.AddComponent<BottleBlackEffect>();
+        var settings = new BottlesSettings();
+        settings.bottles.Add(new BottleData { bottleType = default, bottlePrefab = templates.DefaultBottle });
+        var control = obj.AddComponent(new BottleControl
+        {
+            body = body,
+            modelRoot = modelRoot.Transform,
+            steam = steam,
+            smoke = smokePs,
+            bottlesSettings = settings,
+            blackEffect = black,
+        });
+        return control;
+    }
+
+    static void BuildCameras(Scene scene, Transform bottle)
+    {
+        var rig = scene.CreateObject("Cameras");
+        var vip = rig.AddComponent<CameraVipMode>();
+        vip.standardHouseCamera = CameraSetup(scene, rig.Transform, "StandardHouseCamera", bottle, CameraPosition, vipMode: false, Palette.Cream);
+        vip.vipHouseCamera = CameraSetup(scene, rig.Transform, "VipHouseCamera", bottle, VipCameraPosition, vipMode: true, Palette.Cream);
+        vip.standardParkCamera = CameraSetup(scene, rig.Transform, "StandardParkCamera", bottle, CameraPosition, vipMode: false, Palette.Sky);
+        vip.vipParkCamera = CameraSetup(scene, rig.Transform, "VipParkCamera", bottle, VipCameraPosition, vipMode: true, Palette.Sky);
+    }
+
+    static GameObject CameraSetup(Scene scene, Transform parent, string name, Transform bottle, Vector3 position, bool vipMode, Color clear)
+    {
+        var obj = scene.CreateObject(name, parent);
+        obj.Transform.Position = position;
+        var cam = obj.AddComponent<Camera>();
+        cam.ClearColor = clear;
+        cam.FieldOfView = 60;
+        cam.CullingMask = ~(1 << Layers.UI);
+        var follow = obj.AddComponent<CameraFollow>();
+        follow.trackingObject = bottle;
+        follow.offset = vipMode ? new Vector3(-1.0f, 0, 0) : new Vector3(-1.5f, 0, 0);
+        obj.AddComponent(new CameraFovAdjuster { thisCamera = cam });
+        obj.SetActive(false);
+        return obj;
+    }
+
+    static void BuildLight(Scene scene)
+    {
+        var obj = scene.CreateObject("Sun");
+        obj.Transform.EulerAngles = new Vector3(50, -30, 0);
+        var light = obj.AddComponent<Light>();
+        light.Color = Color.FromHex("#FFF3E0");
+        light.Intensity = 1.0f;
+        light.Shadows = true;
+    }
+}

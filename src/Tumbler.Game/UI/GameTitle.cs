@@ -1,0 +1,70 @@
+using System.Numerics;
+using Tumbler.Engine;
+
+namespace Tumbler.Game.UI;
+
+/// <summary>The game's logo standing in the first room; slides away when play starts.</summary>
+public sealed class GameTitle : Behaviour
+{
+    const float ShownLocalY = 5.6f;
+    const float HideRise = 4f;
+    const float HideSeconds = 0.6f;
+
+    public static GameTitle? Instance { get; private set; }
+
+    /// <summary>The logo's renderers; their colour is the picture colour.</summary>
+    public List<MeshRenderer> spriteRenderers = new();
+    Tween? thisAnimation;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void Show()
+    {
+        thisAnimation?.Kill();
+        thisAnimation = null;
+        SetAlpha(1f);
+        var p = Transform.LocalPosition;
+        Transform.LocalPosition = new Vector3(p.X, ShownLocalY, p.Z);
+    }
+
+    /// <summary>Plays the hide animation from its start.</summary>
+    public void Hide()
+    {
+        thisAnimation?.Kill();
+        var p = Transform.LocalPosition;
+        Transform.LocalPosition = new Vector3(p.X, ShownLocalY, p.Z);
+        SetAlpha(1f);
+        var from = Transform.LocalPosition;
+        thisAnimation = this.TweenFloat(0f, 1f, HideSeconds, t =>
+        {
+            Transform.LocalPosition = from + new Vector3(0, HideRise * t, 0);
+            SetAlpha(1f - t);
+        }).SetEase(Ease.InBack);
+    }
+
+    public void HideImmediate()
+    {
+        thisAnimation?.Kill();
+        thisAnimation = null;
+        SetAlpha(0f);
+    }
+
+    public float Alpha { get; private set; } = 1f;
+
+    void SetAlpha(float a)
+    {
+        Alpha = a;
+        foreach (var r in spriteRenderers)
+        {
+            if (r.IsDestroyed) continue;
+            var c = r.Material.GetColor("_Color");
+            r.Material.SetColor("_Color", c.WithAlpha(a));
+            r.Enabled = a > 0.001f;
+        }
+    }
+}

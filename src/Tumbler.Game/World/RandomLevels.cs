@@ -1,0 +1,103 @@
+using System.Text.Json;
+using Tumbler.Engine;
+using Tumbler.Game.Progress;
+
+namespace Tumbler.Game.World;
+
+/// <summary>One random level: indexes into the world's random room pool, in order along x.</summary>
+public sealed class RandomLevel
+{
+    public int[] roomsIndexes { get; set; } = Array.Empty<int>();
+}
+
+public abstract class RandomLevelsPathProvider
+{
+    public abstract string GetPath(WorldType world);
+}
+
+public sealed class DefaultRandomLevelsPath : RandomLevelsPathProvider
+{
+    public override string GetPath(WorldType world) => world.ToString();
+}
+
+public sealed class ABRandomLevelsPath : RandomLevelsPathProvider
+{
+    public override string GetPath(WorldType world) => world == WorldType.House ? "AB_" + world : world.ToString();
+}
+
+/// <summary>The shipped tables of random levels, one JSON line per level.</summary>
+public static class RandomLevelsData
+{
+    public const string dataName = "RandomLevels";
+    public const string dataExtension = ".json";
+
+    public static RandomLevelsPathProvider pathProvider = new DefaultRandomLevelsPath();
+
+    public static void SetPathProvider(RandomLevelsPathProvider provider) => pathProvider = provider;
+
+    public static Dictionary<WorldType, List<RandomLevel>> Load(TextResources resources)
+    {
+        var map = new Dictionary<WorldType, List<RandomLevel>>();
+        foreach (var w in Enum.GetValues<WorldType>()) map[w] = Load(resources, w);
+        return map;
+    }
+
+    public static List<RandomLevel> Load(TextResources resources, WorldType world)
+    {
+        var list = new List<RandomLevel>();
+        var text = resources.Load(pathProvider.GetPath(world) + dataName + dataExtension);
+        if (text == null) return list;
+        using var reader = new StringReader(text);
+        while (reader.ReadLine() is { } line)
+        {
+            if (line.Length == 0) continue;
+            var level = JsonSerializer.Deserialize<RandomLevel>(line);
+            if (level != null) list.Add(level);
+        }
+        return list;
+    }
+
+    /// <summary>One JSON line per level, in list order.</summary>
+    public static string Serialize(IEnumerable<RandomLevel> levels) =>
+        string.Join('\n', levels.Select(l => JsonSerializer.Serialize(l))) + "\n";
+}
+
+public sealed partial class WorldControl
+{
+    public int GetActualRandomLevel(WorldType world, int level)
+    {
+        var n = randomLevels.TryGetValue(world, out var table) ? table.Count : 0;
+        if (n == 0) return 0;
+        if (level >= n)
+        {
+            var rng = Random;
+            var saved = rng.CurrentState;
+            rng.InitState(level);
+            level = rng.Range(50, n);
+            rng.CurrentState = saved;
+        }
+        return Math.Clamp(level, 0, n - 1);
+    }
+
+    public int[] GetRandomLevel(WorldType world, int level)
+    {
+        if (!randomLevels.TryGetValue(world, out var table) || table.Count == 0) return Array.Empty<int>();
+        return table[GetActualRandomLevel(world, level)].roomsIndexes;
+    }
+
+    void RenameQuestObjectsForTestGroups()
+    {
+        var prefs = Scene.Engine.Services.Find<IPreferences>();
+        if (prefs == null) return;
+        if (prefs.GetString("AssignedGroup_TestH", "") is "TestG_1" or "TestG_2" or "TestG_3" or "TestG_4") RenameQuestObjects();
+        if (prefs.GetString("AssignedGroup_TestF", "") is "TestF_1" or "TestF_2" or "TestF_3") RenameQuestObjects();
+    }
+
+    void RenameQuestObjects()
+    {
+        var k = 0;
+        foreach (var room in Rooms)
+            foreach (var obj in room.lstQuestObjects)
+                obj.Name = obj.Name + "_" + k++;
+    }
+}

@@ -1,0 +1,232 @@
+using System.Numerics;
+using Tumbler.Engine;
+using Tumbler.Game.Game;
+using Tumbler.Game.Progress;
+using Tumbler.Game.UI;
+
+namespace Tumbler.Game.World;
+
+/// <summary>Builds the level as a chain of rooms and answers where the bottle revives.</summary>
+public sealed partial class WorldControl : Behaviour
+{
+    public enum SceneType { Regular = 0, Random = 1, Multiplayer = 2 }
+
+    const float TitleOffsetX = 1.0f;
+
+    public static WorldControl? Instance { get; private set; }
+
+    public WorldsSettings worldsSettings = new();
+    public Template finishPrefab = null!;
+    public Template? titlePrefab;
+    public Template? CheckpointPrefab;
+    public Dictionary<WorldType, List<RandomLevel>> randomLevels = new();
+    public Vector3 lastSpawnedPosition;
+
+    public event Action<SceneType>? OnSceneSetup;
+    public event Action<RoomDef>? OnBeforeSpawnPointSetup;
+
+    public Vector3 LastCheckpoint { get; set; }
+    public List<RoomDef> Rooms { get; private set; } = new();
+    public Transform? Title { get; private set; }
+    public SceneType CurrentSceneType { get; private set; }
+
+    WorldData? Current
+    {
+        get
+        {
+            var w = GameData.Instance.CurrentWorld;
+            foreach (var d in worldsSettings.dataList)
+                if (d.worldType == w) return d;
+            return null;
+        }
+    }
+
+    public RoomsList RegularRooms => Current?.regularRooms ?? new RoomsList();
+    public RoomsList RandomRooms => Current?.randomRooms ?? new RoomsList();
+    public Template? EmptyRoomPrefab => Current?.emptyRoom;
+    public Template? FinishRoomPrefab => Current?.finishRoom;
+    public List<Template> RandomRoomsPrefabs => RandomRooms.prefabs;
+
+    protected override void Awake()
+    {
+        Instance = this;
+        Rooms = new List<RoomDef>();
+        UpdateRandomLevels();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void UpdateRandomLevels()
+    {
+        var resources = Scene.Engine.Services.Find<TextResources>();
+        randomLevels = resources != null ? RandomLevelsData.Load(resources) : new Dictionary<WorldType, List<RandomLevel>>();
+    }
+
+    public void SetupScene()
+    {
+        if (GameManager.Instance?.IsMultiplayerLevel() == true) CurrentSceneType = SceneType.Multiplayer;
+        else CurrentSceneType = GameData.Instance.CurrentLevel < RegularRooms.prefabs.Count ? SceneType.Regular : SceneType.Random;
+        SetupCurrentScene();
+    }
+
+    public void SetupCurrentScene()
+    {
+        switch (CurrentSceneType)
+        {
+            case SceneType.Regular: BuildRegular(); break;
+            case SceneType.Random: BuildRandom(); break;
+            case SceneType.Multiplayer: BuildMultiplayer(); break;
+        }
+        OnSceneSetup?.Invoke(CurrentSceneType);
+    }
+
+    public void ReviveLevel(bool updateCheckpoints)
+    {
+        SetupCurrentScene();
+        if (updateCheckpoints) UpdateCheckpoints();
+    }
+
+    void BuildRegular()
+    {
+        ClearWorld();
+        AddEmptyRoom();
+        var prefabs = RegularRooms.prefabs;
+        if (prefabs.Count == 0) return;
+        var i = Math.Min(GameData.Instance.CurrentLevel, prefabs.Count - 1);
+        var room = AddRoom(prefabs[i]);
+        AddFinish(room);
+        AddEmptyRoom();
+        LastCheckpoint = Rooms[1].SpawnPointPos;
+        PlaceTitle();
+    }
+
+    void BuildRandom()
+    {
+        ClearWorld();
+        AddEmptyRoom();
+        var indexes = GetRandomLevel(GameData.Instance.CurrentWorld, GameData.Instance.CurrentLevel);
+        var pool = RandomRooms.prefabs;
+        RoomDef? last = null;
+        foreach (var index in indexes)
+        {
+            // A table entry that points past the pool is a content fault: skip that room.
+            if (index < 0 || index >= pool.Count) continue;
+            last = AddRoom(pool[index]);
+        }
+        if (last != null) AddFinish(last);
+        RenameQuestObjectsForTestGroups();
+        AddEmptyRoom();
+        if (Rooms.Count > 1) LastCheckpoint = Rooms[1].SpawnPointPos;
+        PlaceTitle();
+    }
+
+    void BuildMultiplayer()
+    {
+        ClearWorld();
+        AddEmptyRoom();
+        var prefabs = RegularRooms.prefabs;
+        if (prefabs.Count == 0) return;
+        var room = AddRoom(prefabs[GetActualRegularLevel(GameData.Instance.CurrentLevel)]);
+        AddFinish(room);
+        AddEmptyRoom();
+        OnBeforeSpawnPointSetup?.Invoke(Rooms[1]);
+        LastCheckpoint = Rooms[1].SpawnPointPos;
+        PlaceTitle();
+    }
+
+    void ClearWorld()
+    {
+        lastSpawnedPosition = Vector3.Zero;
+        foreach (var r in Rooms)
+            if (!r.IsDestroyed) Scene.DestroyImmediate(r.GameObject);
+        Rooms.Clear();
+    }
+
+    void AddEmptyRoom()
+    {
+        if (EmptyRoomPrefab != null) AddRoom(EmptyRoomPrefab);
+    }
+
+    RoomDef AddRoom(Template template)
+    {
+        var obj = Scene.Instantiate(template);
+        var room = obj.GetComponent<RoomDef>() ?? throw new InvalidOperationException($"room template '{template.Name}' has no RoomDef");
+        AddRoom(room);
+        return room;
+    }
+
+    void AddRoom(RoomDef room)
+    {
+        room.PlaceOnPosition(lastSpawnedPosition);
+        lastSpawnedPosition = room.EndPointPos;
+        var n = Rooms.Count;
+        if (n > 1) room.ShowSpawnPoint();
+        else if (n == 1) room.HideSpawnPoint();
+        Rooms.Add(room);
+    }
+
+    void AddFinish(RoomDef room)
+    {
+        if (room.finishPos != null)
+        {
+            // A child of the room, so it travels with the room when the room is placed.
+            var finish = Scene.Instantiate(finishPrefab, room.Transform);
+            finish.Transform.Position = room.finishPos.Position;
+            return;
+        }
+        if (FinishRoomPrefab == null) return;
+        var finishRoom = Scene.Instantiate(FinishRoomPrefab).GetComponent<RoomDef>()
+            ?? throw new InvalidOperationException("the finish room template has no RoomDef");
+        AddFinish(finishRoom);
+        AddRoom(finishRoom);
+    }
+
+    void PlaceTitle()
+    {
+        if (titlePrefab != null && Title == null) Title = Scene.Instantiate(titlePrefab).Transform;
+        if (Title != null)
+        {
+            var p = Title.Position;
+            Title.Position = new Vector3(LastCheckpoint.X + TitleOffsetX, p.Y, p.Z);
+        }
+        GameTitle.Instance?.Show();
+    }
+
+    /// <summary>Revives at the furthest spawn or save point the bottle has passed, in a room that allows it.</summary>
+    public void UpdateCheckpoints()
+    {
+        var bottle = BottleControl.Instance;
+        if (bottle == null) return;
+        var bx = bottle.Transform.Position.X;
+        for (var i = Rooms.Count - 1; i >= 0; i--)
+        {
+            var room = Rooms[i];
+            if (!(room.SpawnPointPos.X < bx) || !room.canBeSpawnRoom) continue;
+            LastCheckpoint = room.SpawnPointPos;
+            for (var s = room.savePoints.Length - 1; s >= 0; s--)
+            {
+                var p = room.savePoints[s].Position;
+                if (p.X < bx)
+                {
+                    LastCheckpoint = p;
+                    break;
+                }
+            }
+            return;
+        }
+        // Behind every spawn point: keep the previous checkpoint.
+    }
+
+    public int GetRegularLevel(int level) => GetActualRegularLevel(level);
+
+    public int GetActualRegularLevel(int level)
+    {
+        var n = RegularRooms.prefabs.Count;
+        if (n == 0) return 0;
+        if (level >= n) level %= n;
+        return Math.Clamp(level, 0, n - 1);
+    }
+}
