@@ -49,6 +49,8 @@ public sealed partial class FilePreferences : IPreferences, IPauseAware, IDispos
     /// <summary>Files written since the store was opened.</summary>
     public int WriteCount { get; private set; }
     public IReadOnlyCollection<string> Keys => values.Keys;
+    /// <summary>Every key with its value (a string, int or float), for the debug panel and tests.</summary>
+    public IReadOnlyDictionary<string, object> Values => values;
 
     public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
     public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
