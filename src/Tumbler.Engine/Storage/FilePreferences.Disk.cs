@@ -15,13 +15,13 @@ public sealed partial class FilePreferences
         TryDelete(TempPath);
         TryDelete(BackupPath + ".tmp");
 
-        var (state, loaded, reason) = Read(FilePath);
+        var (state, loaded, reason, _) = Read(FilePath);
         if (state == FileState.Good)
         {
             Fill(loaded!);
             return;
         }
-        var (backupState, backup, backupReason) = Read(BackupPath);
+        var (backupState, backup, backupReason, _) = Read(BackupPath);
         if (state == FileState.Missing && backupState == FileState.Missing) return; // first run
 
         var line = state == FileState.Bad
@@ -45,25 +45,25 @@ public sealed partial class FilePreferences
         foreach (var (k, v) in loaded) values[k] = v;
     }
 
-    static (FileState, Dictionary<string, object>?, string?) Read(string path)
+    static (FileState State, Dictionary<string, object>? Values, string? Reason, byte[]? Bytes) Read(string path)
     {
         byte[] bytes;
         try
         {
-            if (!File.Exists(path)) return (FileState.Missing, null, null);
+            if (!File.Exists(path)) return (FileState.Missing, null, null, null);
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            return (FileState.Bad, null, e.Message);
+            return (FileState.Bad, null, e.Message, null);
         }
         try
         {
-            return (FileState.Good, PreferencesFile.Parse(bytes), null);
+            return (FileState.Good, PreferencesFile.Parse(bytes), null, bytes);
         }
         catch (FormatException e)
         {
-            return (FileState.Bad, null, e.Message);
+            return (FileState.Bad, null, e.Message, bytes);
         }
     }
 
@@ -93,11 +93,11 @@ public sealed partial class FilePreferences
             WriteDurably(TempPath, bytes);
             // The file being replaced becomes the backup, but only if it still reads back: a
             // file damaged since it was loaded must not overwrite a good backup.
-            var (state, _, _) = Read(FilePath);
-            if (state == FileState.Good)
+            var current = Read(FilePath);
+            if (current.State == FileState.Good)
             {
                 var backupTemp = BackupPath + ".tmp";
-                WriteDurably(backupTemp, File.ReadAllBytes(FilePath));
+                WriteDurably(backupTemp, current.Bytes!);
                 File.Move(backupTemp, BackupPath, overwrite: true);
             }
             File.Move(TempPath, FilePath, overwrite: true);

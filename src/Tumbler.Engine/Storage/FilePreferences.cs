@@ -16,6 +16,7 @@ public sealed partial class FilePreferences : IPreferences, IPauseAware, IDispos
 
     readonly Dictionary<string, object> values = new(StringComparer.Ordinal);
     readonly Action<string>? log;
+    IReadOnlyDictionary<string, object>? readOnlyValues;
     double now;
     double dirtySince;
 
@@ -50,7 +51,7 @@ public sealed partial class FilePreferences : IPreferences, IPauseAware, IDispos
     public int WriteCount { get; private set; }
     public IReadOnlyCollection<string> Keys => values.Keys;
     /// <summary>Every key with its value (a string, int or float), for the debug panel and tests.</summary>
-    public IReadOnlyDictionary<string, object> Values => values;
+    public IReadOnlyDictionary<string, object> Values => readOnlyValues ??= values.AsReadOnly();
 
     public string GetString(string key, string defaultValue = "") => values.TryGetValue(key, out var v) && v is string s ? s : defaultValue;
     public int GetInt(string key, int defaultValue = 0) => values.TryGetValue(key, out var v) && v is int i ? i : defaultValue;
