@@ -26,5 +26,5 @@ public sealed partial class GameData
     // Versions are plain decimal numbers: no "NaN", "Infinity", exponents or group separators.
     static bool TryParseVersion(string text, out float value) =>
         float.TryParse(text, NumberStyles.AllowLeadingWhite | NumberStyles.AllowTrailingWhite | NumberStyles.AllowDecimalPoint,
-            CultureInfo.InvariantCulture, out value);
+            CultureInfo.InvariantCulture, out value) && float.IsFinite(value);
 }
