@@ -16,17 +16,19 @@ public sealed partial class GameData
     public bool IsBottleUnlocked(EBottleType type) => GetBottleStateData(type)?.isUnlocked ?? false;
 
     /// <summary>
-    /// Marks a bottle owned or not, adding its state when it has none (the default bottle is
-    /// always added owned). Every call with true is reported to <see cref="UnlockAnalytics"/>,
-    /// also for a bottle owned already. Does not save.
+    /// Marks a bottle owned or not, adding its state when it has none. The default and the
+    /// premium bottles stay owned whatever is asked. Every call with true is reported to
+    /// <see cref="UnlockAnalytics"/>, also for a bottle owned already. Does not save.
     /// </summary>
     public void SetIsUnlockedBottle(EBottleType type, bool isUnlocked)
     {
+        // Every player owns these; the default bottle is also what the game falls back to.
+        var owned = isUnlocked || IsAlwaysUnlocked(type);
         var state = GetBottleStateData(type);
         if (state != null)
-            state.isUnlocked = isUnlocked;
+            state.isUnlocked = owned;
         else
-            bottlesStates.Add(new BottleStateData(type, isUnlocked || type == EBottleType.BottleDefault));
+            bottlesStates.Add(new BottleStateData(type, owned));
 
         if (isUnlocked) UnlockAnalytics?.ReportBottleUnlocked(type);
     }

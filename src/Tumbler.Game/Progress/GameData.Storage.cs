@@ -146,7 +146,9 @@ public sealed partial class GameData
         var progress = Progress();
         foreach (var world in AllWorlds) progress.TryAdd(world, 0);
         foreach (var (world, level) in progress.ToArray())
-            if (level < 0)
+            if (!Enum.IsDefined(world))
+                progress.Remove(world);
+            else if (level < 0)
             {
                 log.Warning($"GameData: progress {level} of {world} raised to 0.");
                 progress[world] = 0;

@@ -223,6 +223,20 @@ public class GameDataOperationTests
         Assert.False(p.IsBottleUnlocked(EBottleType.Bottle3));
     }
 
+    [Theory]
+    [InlineData(EBottleType.Bottle2, false)]
+    [InlineData(EBottleType.BottleDefault, true)]
+    [InlineData(EBottleType.BottlePremium4, true)]
+    public void Only_bottles_not_owned_by_everyone_can_be_locked(EBottleType type, bool ownedAfter)
+    {
+        var p = new ProfileFixture().Load();
+        p.SetIsUnlockedBottle(type, true);
+
+        p.SetIsUnlockedBottle(type, false);
+
+        Assert.Equal(ownedAfter, p.IsBottleUnlocked(type));
+    }
+
     [Fact]
     public void CheckBottlesStates_keeps_existing_states_and_InitBottlesStates_starts_over()
     {

@@ -85,6 +85,7 @@ public class GameDataRepairTests
         { """{"CurrentProgress":{"House":-3,"Park":2}}""", p => p.GetWorldProgress(WorldType.House), 0 },
         { """{"CurrentProgress":{"House":4,"Moon":9,"2":1}}""", p => string.Join(",", p.CurrentProgress.OrderBy(e => e.Key)), "[House, 4],[Park, 0],[Multiplayer, 1]" },
         { """{"CurrentProgress":null}""", p => p.CurrentProgress.Count, 3 },
+        { """{"CurrentWorld":9,"CurrentLevel":4}""", p => p.CurrentProgress.Count, 3 },
         { """{"CurrentWorld":1,"CurrentLevel":6}""", p => p.GetWorldProgress(WorldType.Park), 6 },
         { """{"bottlesStates":[null,{"bottleType":4,"isUnlocked":true,"adsShowed":0}]}""", p => p.bottlesStates[0].bottleType, EBottleType.Bottle4 },
         { """{"LastDailyActivity":"yesterday","Gems":8}""", p => p.Gems, 8 },
