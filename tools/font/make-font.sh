@@ -1,6 +1,7 @@
 #!/usr/bin/env bash
 # Regenerates content/fonts/ui.ttf: a subset of Noto Sans CJK SC Regular holding printable
-# ASCII plus every character listed in chars.txt.
+# ASCII plus every character listed in chars.txt, and content/fonts/ui.chars.txt, the list of
+# characters it holds.
 # Needs Debian's python3-fonttools and fonts-noto-cjk:
 #   apt-get install -y python3-fonttools fonts-noto-cjk
 set -euo pipefail
@@ -21,10 +22,14 @@ text="$(grep -v '^#' "$here/chars.txt" | tr -d '\n')"
     --desubroutinize \
     --name-IDs='*' \
     --output-file="$out"
-"$python" - "$out" <<'PY'
+"$python" - "$out" "${out%.ttf}.chars.txt" <<'PY'
 import sys
 from fontTools.ttLib import TTFont
 f = TTFont(sys.argv[1])
-print(f"{sys.argv[1]}: {len(f.getBestCmap())} characters, family {f['name'].getDebugName(1)}")
+cmap = f.getBestCmap()
+# The renderer asks the font for exactly these characters when it builds its glyph atlas.
+with open(sys.argv[2], "w", encoding="utf-8") as out:
+    out.write("".join(chr(c) for c in sorted(cmap)))
+print(f"{sys.argv[1]}: {len(cmap)} characters, family {f['name'].getDebugName(1)}")
 PY
 ls -l "$out"
