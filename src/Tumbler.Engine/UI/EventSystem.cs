@@ -15,7 +15,6 @@ public sealed class EventSystem : SceneSystem
     readonly UiDrawList hits = new();
     readonly PointerEventData data = new();
     int registrations;
-    int builtFrame = -1;
 
     IPointerUpHandler? upHandler;
     IPointerClickHandler? clickHandler;
@@ -51,29 +50,28 @@ public sealed class EventSystem : SceneSystem
 
     int RaycastIndex(Vector2 pixel, out Vector2 canvasPoint)
     {
-        var screen = Scene.Engine.Screen;
-        var frame = Scene.Engine.Time.FrameCount;
-        // One layout per frame for the raycasts; the pointer events come before Update moves anything.
-        if (builtFrame != frame)
-        {
-            hits.Build(Canvases, screen.Width, screen.Height);
-            builtFrame = frame;
-        }
-        return hits.Raycast(pixel, screen.Height, out canvasPoint);
+        // Fresh every time: the UI may have changed since the last call.
+        Rebuild();
+        return hits.Raycast(pixel, Scene.Engine.Screen.Height, out canvasPoint);
     }
+
+    void Rebuild()
+    {
+        var screen = Scene.Engine.Screen;
+        hits.Build(Canvases, screen.Width, screen.Height);
+    }
+
 
     internal void AddCanvas(Canvas c)
     {
         if (canvases.Contains(c)) return;
         c.registrationIndex = registrations++;
         canvases.Add(c);
-        builtFrame = -1;
     }
 
     internal void RemoveCanvas(Canvas c)
     {
         canvases.Remove(c);
-        builtFrame = -1;
     }
 
     void SortCanvases()
@@ -103,7 +101,6 @@ public sealed class EventSystem : SceneSystem
             ClearPress();
             return;
         }
-        builtFrame = -1;
         var pos = input.PointerPosition;
         if (input.PointerDown) Down(pos);
         else if (input.PointerHeld && dragHandler != null && pos != lastPosition)

@@ -18,7 +18,7 @@ public sealed class Slider : Selectable, IDragHandler
     public RectTransform? FillRect { get; set; }
     /// <summary>Anchored at the value.</summary>
     public RectTransform? HandleRect { get; set; }
-    /// <summary>Rounds the value to whole numbers.</summary>
+    /// <summary>Rounds the value to whole numbers (halves away from zero).</summary>
     public bool WholeNumbers { get; set; }
 
     public float Min { get => min; set { min = value; Set(this.value, notify: false); } }
@@ -44,7 +44,7 @@ public sealed class Slider : Selectable, IDragHandler
         var lo = MathF.Min(min, max);
         var hi = MathF.Max(min, max);
         v = Math.Clamp(float.IsNaN(v) ? lo : v, lo, hi);
-        if (WholeNumbers) v = MathF.Round(v);
+        if (WholeNumbers) v = MathF.Round(v, MidpointRounding.AwayFromZero);
         var changed = v != value;
         value = v;
         UpdateVisuals();
