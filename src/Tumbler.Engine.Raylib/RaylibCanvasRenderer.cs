@@ -47,7 +47,9 @@ public sealed unsafe class RaylibCanvasRenderer : IDisposable
     {
         var path = Path.Combine(contentDirectory, FontFile);
         var charsPath = Path.Combine(contentDirectory, FontCharsFile);
-        if (File.Exists(path) && File.Exists(charsPath))
+        if (File.Exists(path) && File.Exists(charsPath) && !IsSingleFont(path))
+            log.Once("ui-font", $"warning: UI font {path} is not a single TrueType/OpenType font; using the built-in font");
+        else if (File.Exists(path) && File.Exists(charsPath))
         {
             var codepoints = Codepoints(File.ReadAllText(charsPath));
             var f = Raylib_cs.Raylib.LoadFontEx(path, FontAtlasSize, codepoints, codepoints.Length);
@@ -62,6 +64,18 @@ public sealed unsafe class RaylibCanvasRenderer : IDisposable
         }
         else log.Once("ui-font", $"warning: UI font {path} or its character list is missing; using the built-in font");
         return new RaylibCanvasRenderer(Raylib_cs.Raylib.GetFontDefault(), ownsFont: false);
+    }
+
+    /// <summary>
+    /// The native loader reads the file as one font without checks (a collection or a broken file
+    /// falls back silently or crashes): look at the sfnt tag first.
+    /// </summary>
+    static bool IsSingleFont(string path)
+    {
+        Span<byte> tag = stackalloc byte[4];
+        using var f = File.OpenRead(path);
+        if (f.Read(tag) != 4) return false;
+        return tag.SequenceEqual("\0\u0001\0\0"u8) || tag.SequenceEqual("OTTO"u8) || tag.SequenceEqual("true"u8);
     }
 
     static int[] Codepoints(string chars)

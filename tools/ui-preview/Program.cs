@@ -30,8 +30,7 @@ var renderer = RaylibCanvasRenderer.Create(content, runtime.Log);
 Console.WriteLine($"UI font loaded: {renderer.HasUiFont}");
 
 // Hold the pointer on the button so its pressed look shows.
-var held = play!.RectTransform.GetScreenRect().Center;
-runtime.Input.SetPointer(held, true);
+runtime.InputSource = new HeldPointer(play!.RectTransform.GetScreenRect().Center);
 for (var frame = 0; frame < 3; frame++)
 {
     runtime.Tick(1.0 / 60);
@@ -68,6 +67,11 @@ static string FindContent()
         if (File.Exists(Path.Combine(c, "fonts", "ui.ttf"))) return c;
     }
     throw new DirectoryNotFoundException("content/fonts/ui.ttf not found above " + AppContext.BaseDirectory);
+}
+
+sealed class HeldPointer(Vector2 at) : IInputSource
+{
+    public void Poll(Input input, ScreenInfo screen) => input.SetPointer(at, true);
 }
 
 static class Sample
@@ -161,7 +165,25 @@ static class Sample
         turned.RectTransform.Place(new Vector2(0.5f, 0), new Vector2(200, 200), new Vector2(0, 150), new Vector2(0.5f, 0.5f));
         turned.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 8);
         turned.Color = EngineColor.White;
+        turned.Sprite = new Sprite(Checker(8));
         return play;
+    }
+
+    /// <summary>A red and white checker board of n x n pixels.</summary>
+    static SpriteTexture Checker(int n)
+    {
+        var px = new byte[n * n * 4];
+        for (var y = 0; y < n; y++)
+            for (var x = 0; x < n; x++)
+            {
+                var i = (y * n + x) * 4;
+                var red = (x + y) % 2 == 0;
+                px[i] = 255;
+                px[i + 1] = red ? (byte)60 : (byte)255;
+                px[i + 2] = red ? (byte)60 : (byte)255;
+                px[i + 3] = 255;
+            }
+        return new SpriteTexture(n, n, px) { Smooth = false };
     }
 
     static T Add<T>(Transform parent, string name) where T : Component, new() =>
