@@ -22,8 +22,9 @@ public class EventSystemTests
             BackdropTaps = Backdrop.GameObject.AddComponent<Recorder>();
             Group = Ui.Add<CanvasGroup>("Group");
             Group.GameObject.AddComponent<RectTransform>().Stretch();
-            ButtonImage = Ui.Centered("Play", Group.Transform);
-            Button = ButtonImage.GameObject.AddComponent<Button>();
+            Button = Tumbler.Engine.UI.Ui.CreateButton(Group.Transform, "Play", Color.White, "Play", 60);
+            Button.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(200, 200));
+            ButtonImage = Button.GetComponent<Image>()!;
             Button.OnClick.AddListener(() => Clicks++);
         }
     }
