@@ -27,6 +27,7 @@ public sealed class Text : Graphic
     bool hasNumber;
     readonly TextLayout layout = new();
 
+    /// <summary>Texts let the pointer through by default (a label over a button leaves the tap to it).</summary>
     public Text() => RaycastTarget = false;
 
     /// <summary>The text; reading it after <see cref="SetNumber"/> builds the string once.</summary>
