@@ -47,7 +47,8 @@ internal sealed class BehaviourList
 /// <summary>Which per-frame hooks a behaviour type overrides, found once per type.</summary>
 internal static class HookTable
 {
-    static readonly Dictionary<Type, HookMask> cache = new();
+    // Shared by every runtime in the process (parallel test runs among them), so it must be thread-safe.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, HookMask> cache = new();
 
     public static HookMask For(Type type)
     {

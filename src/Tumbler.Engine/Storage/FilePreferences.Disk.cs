@@ -1,0 +1,135 @@
+using System.Globalization;
+
+namespace Tumbler.Engine;
+
+// Loading with recovery, and the atomic write.
+public sealed partial class FilePreferences
+{
+    enum FileState { Missing, Good, Bad }
+
+    bool writeFailing;
+
+    void Load()
+    {
+        // A temp file is what an interrupted write left; the target was never touched by it.
+        TryDelete(TempPath);
+        TryDelete(BackupPath + ".tmp");
+
+        var (state, loaded, reason, _) = Read(FilePath);
+        if (state == FileState.Good)
+        {
+            Fill(loaded!);
+            return;
+        }
+        var (backupState, backup, backupReason, _) = Read(BackupPath);
+        if (state == FileState.Missing && backupState == FileState.Missing) return; // first run
+
+        var line = state == FileState.Bad
+            ? $"preferences: {FileName} unreadable ({reason}), {MoveAside(FilePath)}"
+            : $"preferences: {FileName} missing";
+        if (backupState == FileState.Good)
+        {
+            Fill(backup!);
+            line += $"; restored {values.Count} values from {FileName}.bak";
+        }
+        else
+        {
+            if (backupState == FileState.Bad) line += $"; backup unreadable ({backupReason}), {MoveAside(BackupPath)}";
+            line += "; starting empty";
+        }
+        log?.Invoke(line);
+    }
+
+    void Fill(Dictionary<string, object> loaded)
+    {
+        foreach (var (k, v) in loaded) values[k] = v;
+    }
+
+    static (FileState State, Dictionary<string, object>? Values, string? Reason, byte[]? Bytes) Read(string path)
+    {
+        byte[] bytes;
+        try
+        {
+            if (!File.Exists(path)) return (FileState.Missing, null, null, null);
+            bytes = File.ReadAllBytes(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return (FileState.Bad, null, e.Message, null);
+        }
+        try
+        {
+            return (FileState.Good, PreferencesFile.Parse(bytes), null, bytes);
+        }
+        catch (FormatException e)
+        {
+            return (FileState.Bad, null, e.Message, bytes);
+        }
+    }
+
+    /// <summary>Keeps a damaged file for a bug report under a name no load reads; answers what happened.</summary>
+    static string MoveAside(string path)
+    {
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = $"{path}.bad-{stamp}";
+        for (var n = 2; File.Exists(target); n++) target = $"{path}.bad-{stamp}-{n}";
+        try
+        {
+            File.Move(path, target);
+            return "moved to " + Path.GetFileName(target);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "could not be moved aside: " + e.Message;
+        }
+    }
+
+    void Write()
+    {
+        var bytes = PreferencesFile.Serialize(values);
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            WriteDurably(TempPath, bytes);
+            // The file being replaced becomes the backup, but only if it still reads back: a
+            // file damaged since it was loaded must not overwrite a good backup.
+            var current = Read(FilePath);
+            if (current.State == FileState.Good)
+            {
+                var backupTemp = BackupPath + ".tmp";
+                WriteDurably(backupTemp, current.Bytes!);
+                File.Move(backupTemp, BackupPath, overwrite: true);
+            }
+            File.Move(TempPath, FilePath, overwrite: true);
+            HasUnsavedChanges = false;
+            WriteCount++;
+            writeFailing = false;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // Keep the changes in memory and try again after another wait; say so once per failing spell.
+            dirtySince = now;
+            if (!writeFailing) log?.Invoke($"preferences: could not write {FilePath}: {e.Message}");
+            writeFailing = true;
+        }
+    }
+
+    static void WriteDurably(string path, byte[] bytes)
+    {
+        using var stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None);
+        stream.Write(bytes);
+        stream.Flush(flushToDisk: true);
+    }
+
+    static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A stale temp file that cannot be removed is overwritten by the next write anyway.
+        }
+    }
+}

@@ -1,0 +1,35 @@
+#!/usr/bin/env bash
+# Regenerates content/fonts/ui.ttf: a subset of Noto Sans CJK SC Regular holding printable
+# ASCII plus every character listed in chars.txt, and content/fonts/ui.chars.txt, the list of
+# characters it holds.
+# Needs Debian's python3-fonttools and fonts-noto-cjk:
+#   apt-get install -y python3-fonttools fonts-noto-cjk
+set -euo pipefail
+here="$(cd "$(dirname "$0")" && pwd)"
+out="$here/../../content/fonts/ui.ttf"
+src="${NOTO_CJK_TTC:-/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc}"
+# Face 2 of the collection is the Simplified Chinese one (SC); 0 is Japanese.
+face="${NOTO_CJK_FACE:-2}"
+python=/usr/bin/python3
+
+text="$(grep -v '^#' "$here/chars.txt" | tr -d '\n')"
+"$python" -m fontTools.subset "$src" \
+    --font-number="$face" \
+    --unicodes=U+0020-007E \
+    --text="$text" \
+    --layout-features='' \
+    --no-hinting \
+    --desubroutinize \
+    --name-IDs='*' \
+    --output-file="$out"
+"$python" - "$out" "${out%.ttf}.chars.txt" <<'PY'
+import sys
+from fontTools.ttLib import TTFont
+f = TTFont(sys.argv[1])
+cmap = f.getBestCmap()
+# The renderer asks the font for exactly these characters when it builds its glyph atlas.
+with open(sys.argv[2], "w", encoding="utf-8") as out:
+    out.write("".join(chr(c) for c in sorted(cmap)))
+print(f"{sys.argv[1]}: {len(cmap)} characters, family {f['name'].getDebugName(1)}")
+PY
+ls -l "$out"
