@@ -29,7 +29,7 @@ public sealed class BottleBlackEffect : Behaviour
         {
             if (r.IsDestroyed) continue;
             var m = r.Material;
-            if (!m.HasColor(ColorProperty)) continue;
+            if (!m.HasProperty(ColorProperty)) continue;
             colors.Add(m.GetColor(ColorProperty));
             m.SetColor(ColorProperty, c);
         }
@@ -42,7 +42,7 @@ public sealed class BottleBlackEffect : Behaviour
             if (r.IsDestroyed) continue;
             if (colors.Count == 0) return;
             var m = r.Material;
-            if (!m.HasColor(ColorProperty)) continue;
+            if (!m.HasProperty(ColorProperty)) continue;
             m.SetColor(ColorProperty, colors[0]);
             colors.RemoveAt(0);
         }

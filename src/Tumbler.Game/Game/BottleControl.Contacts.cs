@@ -13,7 +13,7 @@ public sealed partial class BottleControl
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        var other = collision.OtherGameObject;
+        var other = collision.GameObject;
         if (other.Layer == Layers.Ground)
         {
             GameManager.Instance?.DoHaptic(HapticFeedback.HapticForce.Heavy);
@@ -22,7 +22,7 @@ public sealed partial class BottleControl
 
         var frame = Time.FrameCount;
         if (Math.Abs(lastKickFrame - frame) < KickContactGuardFrames) return;
-        if (collision.Contacts.Count == 0) return;
+        if (collision.Contacts.Length == 0) return;
 
         var n = collision.Contacts[0].Normal;
         var theta = MathF.Atan2(n.Y, n.X) * RadToDeg;

@@ -93,7 +93,7 @@ public sealed partial class BottleControl : Behaviour
         if (Instance == this) Instance = null;
     }
 
-    void OnCurrentBottleChanged(EBottleType _) => UpdateModel();
+    void OnCurrentBottleChanged() => UpdateModel();
 
     /// <summary>Rebuilds the skin under <see cref="modelRoot"/> from the selected bottle.</summary>
     public void UpdateModel()

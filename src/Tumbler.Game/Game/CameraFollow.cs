@@ -142,9 +142,9 @@ public sealed class CameraVipMode : Behaviour
         GameData.Instance.OnWorldChanged -= OnWorldChanged;
     }
 
-    protected override void Start() => OnWorldChanged(GameData.Instance.CurrentWorld);
+    protected override void Start() => OnWorldChanged();
 
-    void OnWorldChanged(WorldType _)
+    void OnWorldChanged()
     {
         standardHouseCamera?.SetActive(false);
         vipHouseCamera?.SetActive(false);

@@ -31,7 +31,7 @@ public sealed partial class GameManager
         }
     }
 
-    public bool VipModeEnabled => gameData.vipModeEnabled && (GameSettings.Instance?.VipModeEnabled ?? true);
+    public bool VipModeEnabled => gameData.VipModeEnabled && (GameSettings.Instance?.VipModeEnabled ?? true);
 
     public bool IsOutsideUnlocked =>
         gameData.GetWorldProgress(WorldType.House) >= (GameSettings.Instance?.OutsideUnlockLevel ?? 15) - 1;
@@ -46,7 +46,7 @@ public sealed partial class GameManager
         if (f == 0 || a % f != 0) return false;
         var m = a / f - 1;
         if (m < gameData.GetWorldProgress(WorldType.Multiplayer)) return false;
-        gameData.SetWorldProgress(WorldType.Multiplayer, m);
+        gameData.CurrentProgress[WorldType.Multiplayer] = m;
         gameData.Save();
         return true;
     }
@@ -68,7 +68,7 @@ public sealed partial class GameManager
     {
         yield return new WaitForSeconds(0);
         animator.Play(animation);
-        yield return new WaitForEndOfFrame();
+        yield return WaitForEndOfFrame.Instance;
         yield return new WaitForSeconds(animator.CurrentStateLength);
         action?.Invoke();
     }

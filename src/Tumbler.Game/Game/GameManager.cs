@@ -64,7 +64,7 @@ public sealed partial class GameManager : Behaviour
         Input.MultiTouchEnabled = false;
         fsm = new StateMachine<State>(this);
         subjStateChange = new Subject<StateChange>();
-        fsm.Changed += (oldState, newState) =>
+        fsm.StateChanged += (oldState, newState) =>
         {
             subjStateChange.OnNext(new StateChange(oldState, newState));
             Scene.Engine.Log.Info("[GameManagerFSM] OnChange: " + newState);
@@ -89,7 +89,7 @@ public sealed partial class GameManager : Behaviour
         if (Instance == this) Instance = null;
     }
 
-    void OnWorldChanged(WorldType _)
+    void OnWorldChanged()
     {
         CheckMultiplayer();
         PrepareScene();

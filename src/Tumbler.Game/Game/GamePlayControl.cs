@@ -36,7 +36,7 @@ public sealed class GamePlayControl : Behaviour
         Instance = this;
         fsm = new StateMachine<State>(this);
         subjStateChange = new Subject<StateChange>();
-        fsm.Changed += (oldState, newState) => subjStateChange.OnNext(new StateChange(oldState, newState));
+        fsm.StateChanged += (oldState, newState) => subjStateChange.OnNext(new StateChange(oldState, newState));
         Time.TargetFrameRate = TargetFrameRate;
         crashedControl = GetComponent<BottleCrashedControl>();
     }

@@ -40,6 +40,13 @@ public static class NumberStringHelper
     };
 }
 
+public static class TweenShortcuts
+{
+    /// <summary>Calls <paramref name="action"/> after <paramref name="seconds"/> of game time, unless the owner is disabled first.</summary>
+    public static Tween DelayedCall(this Behaviour owner, float seconds, Action action) =>
+        owner.Scene.Tweens().DelayedCall(seconds, action).SetLink(owner);
+}
+
 /// <summary>Plays named sound groups through the runtime's audio manager, if there is one.</summary>
 public static class Sounds
 {

@@ -36,7 +36,7 @@ public static class PlayScene
         var services = scene.Engine.Services;
         if (services.Find<TextResources>() == null) services.Add(options.Resources);
         if (services.Find<IPreferences>() == null) services.Add(options.Preferences);
-        GameData.Initialize(options.Preferences);
+        GameData.UseStore(options.Preferences, scene.Engine.Log);
 
         var shapes = new Shapes();
         var templates = new GameTemplates(shapes);

@@ -41,6 +41,17 @@ public sealed partial class GameData
         configured = environment;
     }
 
+    /// <summary>
+    /// Binds the profile to <paramref name="preferences"/>: the loaded profile is kept when it
+    /// already lives there, otherwise it is forgotten and the next <see cref="Instance"/> loads
+    /// from the new store. Each headless run of the play scene (the solver, replays) brings its own store.
+    /// </summary>
+    public static void UseStore(IPreferences preferences, Log? log = null)
+    {
+        if (instance != null && ReferenceEquals(instance.environment!.Preferences, preferences)) return;
+        ResetForTests(preferences, log);
+    }
+
     /// <summary>Forgets the loaded profile and binds the next <see cref="Instance"/> to a new store.</summary>
     internal static void ResetForTests(IPreferences preferences, Log? log = null, TimeProvider? clock = null, string? applicationVersion = null)
     {

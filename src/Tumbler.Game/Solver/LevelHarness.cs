@@ -45,11 +45,11 @@ public sealed class LevelHarness : IDisposable
         taps.currentFrame = () => runtime.Time.FrameCount;
         runtime.InputSource = taps;
         var prefs = new MemoryPreferences();
-        GameData.Initialize(prefs);
+        GameData.UseStore(prefs);
         var data = GameData.Instance;
-        if (world != WorldType.House) data.SetWorldProgress(WorldType.House, 20);
+        if (world != WorldType.House) data.CurrentProgress[WorldType.House] = 20;
         data.CurrentWorld = world;
-        data.SetWorldProgress(world, level);
+        data.CurrentProgress[world] = level;
         Scene = PlayScene.Load(runtime, new PlaySceneOptions(resources, prefs) { AutoAdvance = false });
     }
 

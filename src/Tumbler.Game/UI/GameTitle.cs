@@ -40,11 +40,13 @@ public sealed class GameTitle : Behaviour
         Transform.LocalPosition = new Vector3(p.X, ShownLocalY, p.Z);
         SetAlpha(1f);
         var from = Transform.LocalPosition;
-        thisAnimation = this.TweenFloat(0f, 1f, HideSeconds, t =>
+        var t = 0f;
+        thisAnimation = Scene.Tweens().To(() => t, v =>
         {
-            Transform.LocalPosition = from + new Vector3(0, HideRise * t, 0);
-            SetAlpha(1f - t);
-        }).SetEase(Ease.InBack);
+            t = v;
+            Transform.LocalPosition = from + new Vector3(0, HideRise * v, 0);
+            SetAlpha(1f - Math.Clamp(v, 0f, 1f));
+        }, 1f, HideSeconds).SetEase(Ease.InBack).SetLink(this);
     }
 
     public void HideImmediate()

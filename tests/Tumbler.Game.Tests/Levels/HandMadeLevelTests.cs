@@ -2,11 +2,12 @@ using Tumbler.Engine;
 using Tumbler.Game.Content;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Solver;
+using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Levels;
 
 /// <summary>Every hand-made level ships with taps that win it; replaying them must still win.</summary>
-[Collection(GameStateCollection.Name)]
+[Collection(GameDataInstanceCollection.Name)]
 public class HandMadeLevelTests
 {
     static readonly TextResources Resources = new();
