@@ -61,6 +61,7 @@ public sealed class Sequence : Tween
         }
         appendEnd += shift;
         lastAppendStart += shift;
+        duration += shift;
         Add(0, tween);
         return this;
     }

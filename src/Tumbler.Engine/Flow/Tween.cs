@@ -144,7 +144,10 @@ public abstract class Tween
             return;
         }
         completed = false;
-        var loop = (int)Math.Floor(t / duration);
+        // A time within the tolerance of a loop boundary belongs to the next loop, whichever way
+        // the float frame deltas rounded.
+        t = Math.Max(t, 0);
+        var loop = (int)Math.Floor((t + Tolerance) / duration);
         var local = (t - loop * (double)duration) / duration;
         ApplyLoop(loop, (float)Math.Clamp(local, 0, 1));
         onUpdate?.Invoke();
