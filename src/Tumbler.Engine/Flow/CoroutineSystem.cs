@@ -30,6 +30,7 @@ public sealed class CoroutineSystem : SceneSystem
     readonly List<Coroutine> running = new();
     // Counts frames as this system sees them, so "next frame" is right even for a system created mid-frame.
     long frameSerial;
+    long resumedSerial = -1;
     double gameClock;
     bool inEndOfFrame;
     int removedCount;
@@ -100,6 +101,10 @@ public sealed class CoroutineSystem : SceneSystem
 
     protected internal override void OnAfterUpdate()
     {
+        // A system created during this phase is inserted into the running list of systems and
+        // can be reached a second time in the same frame: resume once per frame only.
+        if (resumedSerial == frameSerial) return;
+        resumedSerial = frameSerial;
         for (var i = 0; i < running.Count; i++)
         {
             var co = running[i];

@@ -136,17 +136,40 @@ public sealed class Sequence : Tween
             {
                 // Finish the old loop, then wind everything back for the new one.
                 Move(duration);
-                for (var i = entries.Count - 1; i >= 0; i--) entries[i].Tween?.SetElapsed(-1);
-                position = -1;
+                WindBack();
             }
             lastLoop = loop;
         }
         Move(p);
     }
 
+    private protected override void ShowStart()
+    {
+        WindBack();
+        lastLoop = 0;
+    }
+
+    // Later children first, so that of a chain on one value the first child's start value wins.
+    void WindBack()
+    {
+        for (var i = entries.Count - 1; i >= 0; i--) entries[i].Tween?.SetElapsed(-1);
+        position = -1;
+    }
+
     void Move(double p)
     {
         var from = position;
+        if (p < from)
+        {
+            // Backwards (yoyo): children only, the last first; callbacks fire on forward play alone.
+            for (var i = entries.Count - 1; i >= 0; i--)
+            {
+                var t = entries[i].Tween;
+                if (t != null && !t.IsKilled) t.SetElapsed(Math.Min(p - entries[i].Start, t.TotalDuration));
+            }
+            position = p;
+            return;
+        }
         for (var i = 0; i < entries.Count; i++)
         {
             var e = entries[i];

@@ -97,7 +97,7 @@ public abstract class Tween
         if (killed) return;
         playing = false;
         completed = false;
-        if (started) ApplyLoop(0, 0f);
+        if (started) ShowStart();
         elapsed = 0;
     }
 
@@ -112,12 +112,14 @@ public abstract class Tween
     /// <summary>Called by the system with this frame's delta (scaled or not, as the tween asked).</summary>
     internal void Advance(double dt)
     {
-        if (killed || !playing || completed) return;
+        if (killed) return;
+        // Checked even while paused or held completed: a dead owner's tween goes.
         if (IsLinkBroken())
         {
             Kill();
             return;
         }
+        if (!playing || completed) return;
         SetElapsed(elapsed + dt);
     }
 
@@ -184,6 +186,9 @@ public abstract class Tween
     };
 
     internal bool IsLinkedTo(object owner) => ReferenceEquals(link, owner);
+
+    /// <summary>Shows the value of the very start (rewind).</summary>
+    private protected virtual void ShowStart() => ApplyLoop(0, 0f);
 
     /// <summary>Runs once when killed, before OnKill.</summary>
     private protected virtual void Killed() { }

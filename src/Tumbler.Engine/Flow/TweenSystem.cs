@@ -15,6 +15,7 @@ public sealed class TweenSystem : SceneSystem
 
     readonly List<Tween> active = new();
     long frameSerial;
+    long tickedSerial = -1;
 
     /// <summary>Tweens the system still ticks (sequence children are counted in their sequence).</summary>
     public int ActiveCount
@@ -81,6 +82,10 @@ public sealed class TweenSystem : SceneSystem
 
     protected internal override void OnAfterUpdate()
     {
+        // A system created during this phase is inserted into the running list of systems and
+        // can be reached a second time in the same frame: tick once per frame only.
+        if (tickedSerial == frameSerial) return;
+        tickedSerial = frameSerial;
         var time = Scene.Engine.Time;
         double dt = time.DeltaTime, udt = time.UnscaledDeltaTime;
         var dead = 0;

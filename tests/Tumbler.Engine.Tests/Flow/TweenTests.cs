@@ -220,6 +220,44 @@ public class TweenTests
     }
 
     [Fact]
+    public void AChainOnOneValuePlaysBackAndRewindsToTheFirstStart()
+    {
+        var (rig, tweens, box) = Setup();
+        var seq = tweens.Sequence()
+            .Append(tweens.To(() => box.X, v => box.X = v, 1f, 0.5f).SetEase(Ease.Linear))
+            .Append(tweens.To(() => box.X, v => box.X = v, 3f, 0.5f).SetEase(Ease.Linear))
+            .SetLoops(2, LoopType.Yoyo)
+            .SetAutoKill(false);
+        rig.Run(65);
+        Assert.Equal(1.8f, box.X, 4); // forward to 3, back inside the second child
+        rig.Run(20);
+        Assert.Equal(0.6f, box.X, 4); // back inside the first child
+        rig.Run(15);
+        Assert.Equal(0f, box.X);
+        Assert.True(seq.IsComplete);
+
+        seq.Restart();
+        rig.Run(40);
+        Assert.Equal(2.2f, box.X, 4);
+        seq.Rewind();
+        Assert.Equal(0f, box.X);
+    }
+
+    [Fact]
+    public void ASystemCreatedFromACallbackDoesNotMakeTweensTickTwice()
+    {
+        var (rig, tweens, box) = Setup();
+        var actor = rig.AddActor();
+        tweens.To(() => box.X, v => box.X = v, 1f, 1f).SetEase(Ease.Linear);
+        // The coroutine system is created here, mid-phase, and lands before the tween system.
+        tweens.DelayedCall(0.1f, () => actor.StartCoroutine(Nothing()));
+        rig.Run(10);
+        Assert.Equal(0.2f, box.X, 5);
+
+        static System.Collections.IEnumerator Nothing() { yield return null; }
+    }
+
+    [Fact]
     public void DelayedCallFiresOnceOnTheFrameItsTimeIsReached()
     {
         var (rig, tweens, _) = Setup(1 / 60.0);
@@ -238,6 +276,8 @@ public class TweenTests
         var move = mover.Transform.TweenPosition(new Vector3(10, 0, 0), 1f).SetEase(Ease.Linear).OnKill(() => killed.Add("move"));
         var actor = rig.AddActor();
         var fade = tweens.To(() => box.X, v => box.X = v, 1f, 1f).SetLink(actor).OnKill(() => killed.Add("fade"));
+        var paused = tweens.To(() => box.Y, v => box.Y = v, 1f, 1f).SetLink(mover).OnKill(() => killed.Add("paused"));
+        paused.Pause();
         rig.Run(10);
         actor.Enabled = false;
         Assert.Equal(new[] { "fade" }, killed);
@@ -245,8 +285,8 @@ public class TweenTests
         rig.Run(1);
         var x = mover.Transform.Position.X;
         rig.Run(10);
-        Assert.Equal(new[] { "fade", "move" }, killed);
-        Assert.False(move.IsActive || fade.IsActive);
+        Assert.Equal(new[] { "fade", "move", "paused" }, killed);
+        Assert.False(move.IsActive || fade.IsActive || paused.IsActive);
         Assert.Equal(x, mover.Transform.Position.X);
         Assert.Equal(0, tweens.ActiveCount);
     }
