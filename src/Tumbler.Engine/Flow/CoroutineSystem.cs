@@ -31,6 +31,7 @@ public sealed class CoroutineSystem : SceneSystem
     // Counts frames as this system sees them, so "next frame" is right even for a system created mid-frame.
     long frameSerial;
     long resumedSerial = -1;
+    // Only differences of this clock matter: it counts game seconds since the system was made.
     double gameClock;
     bool inEndOfFrame;
     int removedCount;
@@ -40,8 +41,6 @@ public sealed class CoroutineSystem : SceneSystem
 
     GameTime Time => Scene.Engine.Time;
     double RealClock => Time.RealtimeSinceStartup;
-
-    protected internal override void Initialize() => gameClock = Time.Time;
 
     protected internal override void OnFrameStart()
     {

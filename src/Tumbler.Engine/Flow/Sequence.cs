@@ -5,7 +5,7 @@ namespace Tumbler.Engine;
 /// ticked on their own, and killing the sequence kills them. Children must be finite and not yet
 /// started. Callbacks fire when forward play reaches their time (every loop). Loops of a
 /// sequence support <see cref="LoopType.Restart"/> and <see cref="LoopType.Yoyo"/>; incremental
-/// loops play as restarts.
+/// loops play as restarts. Links, update mode and pausing of the children are the sequence's: set them on it.
 /// </summary>
 public sealed class Sequence : Tween
 {
