@@ -132,7 +132,7 @@ public abstract class Tween
         if (t < -Tolerance)
         {
             // Only sequences move backwards; a child sent before its start shows its start value.
-            if (started && wasBefore > position) { ApplyLoop(0, 0f); completed = false; }
+            if (started && wasBefore > position) { ShowStart(); completed = false; }
             return;
         }
         if (!EnsureStarted()) return;

@@ -244,6 +244,22 @@ public class TweenTests
     }
 
     [Fact]
+    public void ANestedSequenceIsWoundBackWithItsParent()
+    {
+        var (rig, tweens, box) = Setup();
+        var inner = tweens.Sequence()
+            .Append(tweens.To(() => box.X, v => box.X = v, 1f, 0.5f).SetEase(Ease.Linear))
+            .Append(tweens.To(() => box.X, v => box.X = v, 2f, 0.5f).SetEase(Ease.Linear));
+        tweens.Sequence().Append(inner).SetLoops(2);
+        rig.Run(49);
+        Assert.Equal(1.96f, box.X, 4);
+        rig.Run(11);
+        Assert.Equal(0.4f, box.X, 4); // 0.2 s into the second loop
+        rig.Run(40);
+        Assert.Equal(2f, box.X);
+    }
+
+    [Fact]
     public void ASystemCreatedFromACallbackDoesNotMakeTweensTickTwice()
     {
         var (rig, tweens, box) = Setup();
