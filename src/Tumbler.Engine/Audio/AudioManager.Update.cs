@@ -89,6 +89,10 @@ public sealed class AudioFrameSystem : SceneSystem
 
     public AudioFrameSystem(AudioManager manager) => this.manager = manager;
 
+    // Last in every phase: joining mid-frame (on a scene's first sound) then never shifts the
+    // systems that are running.
+    public override int Order => 1000;
+
     // Sounds keep their pitch and length when game time is slowed or paused: real time drives them.
     protected internal override void OnFrameEnd() => manager.Update(Scene.Engine.Time.UnscaledDeltaTime);
 }
