@@ -63,17 +63,17 @@ public sealed partial class ParticleSystem
                 position = direction * ShapeRadius * MathF.Cbrt(rng.Value);
                 break;
             case ParticleShape.Cone:
-            {
-                var angle = rng.Range(0f, MathF.Tau);
-                var r = ShapeRadius * MathF.Sqrt(rng.Value);
-                var (s, c) = MathF.SinCos(angle);
-                position = new Vector3(c * r, 0f, s * r);
-                // Particles from the rim lean out by the full angle, those from the centre go straight up.
-                var tilt = ConeAngle * MathF.PI / 180f * (ShapeRadius > 0 ? r / ShapeRadius : rng.Value);
-                var (ts, tc) = MathF.SinCos(tilt);
-                direction = new Vector3(c * ts, tc, s * ts);
-                break;
-            }
+                {
+                    var angle = rng.Range(0f, MathF.Tau);
+                    var r = ShapeRadius * MathF.Sqrt(rng.Value);
+                    var (s, c) = MathF.SinCos(angle);
+                    position = new Vector3(c * r, 0f, s * r);
+                    // Particles from the rim lean out by the full angle, those from the centre go straight up.
+                    var tilt = ConeAngle * MathF.PI / 180f * (ShapeRadius > 0 ? r / ShapeRadius : rng.Value);
+                    var (ts, tc) = MathF.SinCos(tilt);
+                    direction = new Vector3(c * ts, tc, s * ts);
+                    break;
+                }
             case ParticleShape.Box:
                 position = new Vector3(rng.Range(-0.5f, 0.5f) * BoxSize.X, rng.Range(-0.5f, 0.5f) * BoxSize.Y, rng.Range(-0.5f, 0.5f) * BoxSize.Z);
                 direction = Vector3.UnitY;

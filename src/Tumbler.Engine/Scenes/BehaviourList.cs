@@ -47,7 +47,8 @@ internal sealed class BehaviourList
 /// <summary>Which per-frame hooks a behaviour type overrides, found once per type.</summary>
 internal static class HookTable
 {
-    static readonly Dictionary<Type, HookMask> cache = new();
+    // Tests build scenes on several threads at once; the game itself uses one.
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, HookMask> cache = new();
 
     public static HookMask For(Type type)
     {
