@@ -40,13 +40,15 @@ public sealed class AnimationTrack
         Path = path;
         Property = property;
         Interpolation = property == TrackProperty.Active ? KeyInterpolation.Stepped : interpolation;
-        Keys = keys.OrderBy(k => k.Time).ToArray();
+        sorted = keys.OrderBy(k => k.Time).ToArray();
     }
+
+    readonly Keyframe[] sorted;
 
     public string Path { get; }
     public TrackProperty Property { get; }
     public KeyInterpolation Interpolation { get; }
-    public IReadOnlyList<Keyframe> Keys { get; }
+    public IReadOnlyList<Keyframe> Keys => sorted;
     public Action<GameObject, Color>? ColorSetter { get; private init; }
     public Action<GameObject, float>? FloatSetter { get; private init; }
 
@@ -73,7 +75,7 @@ public sealed class AnimationTrack
     /// <summary>Value at <paramref name="time"/> seconds; before the first key and after the last the end keys hold.</summary>
     public Vector4 Sample(float time)
     {
-        var keys = (Keyframe[])Keys;
+        var keys = sorted;
         if (time <= keys[0].Time) return keys[0].Value;
         var last = keys.Length - 1;
         if (time >= keys[last].Time) return keys[last].Value;
