@@ -18,7 +18,7 @@ public abstract class Collider : Behaviour
     float friction = 0.5f;
     float restitution;
 
-    internal readonly int Id = ++nextId;
+    internal readonly int Id = Interlocked.Increment(ref nextId);
     internal PhysicsSystem? System;
     internal PhysicsBody? Body;
     internal ColliderShape? Shape;

@@ -49,15 +49,19 @@ internal static class HookTable
 {
     static readonly Dictionary<Type, HookMask> cache = new();
 
+    // Runtimes on different threads (parallel tests, the solver) share this table.
     public static HookMask For(Type type)
     {
-        if (cache.TryGetValue(type, out var m)) return m;
-        m = HookMask.None;
-        if (Overrides(type, nameof(Behaviour.FixedUpdate))) m |= HookMask.FixedUpdate;
-        if (Overrides(type, nameof(Behaviour.Update))) m |= HookMask.Update;
-        if (Overrides(type, nameof(Behaviour.LateUpdate))) m |= HookMask.LateUpdate;
-        cache[type] = m;
-        return m;
+        lock (cache)
+        {
+            if (cache.TryGetValue(type, out var m)) return m;
+            m = HookMask.None;
+            if (Overrides(type, nameof(Behaviour.FixedUpdate))) m |= HookMask.FixedUpdate;
+            if (Overrides(type, nameof(Behaviour.Update))) m |= HookMask.Update;
+            if (Overrides(type, nameof(Behaviour.LateUpdate))) m |= HookMask.LateUpdate;
+            cache[type] = m;
+            return m;
+        }
     }
 
     static bool Overrides(Type type, string name)

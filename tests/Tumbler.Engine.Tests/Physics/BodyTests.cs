@@ -194,3 +194,43 @@ public class BodyTests
         Assert.False(w.Physics.Raycast(new Vector3(0, 10, 0), -Vector3.UnitY, 5, out _));
     }
 }
+
+public class MoveTests
+{
+    [Fact]
+    public void KinematicMoveRotationLandsExactlyOnTheTarget()
+    {
+        var w = new PhysicsWorld();
+        var paddle = w.Box("Paddle", Vector3.Zero, new Vector3(3, 0.2f, 0.2f), kinematic: true);
+        var rb = paddle.GetComponent<Rigidbody>()!;
+        var target = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 0.5f);
+        rb.MoveRotation(target);
+        rb.MovePosition(new Vector3(1, 2, 3));
+        w.Steps(1);
+        Assert.Equal(new Vector3(1, 2, 3), paddle.Transform.Position);
+        Assert.True(Quaternion.Dot(target, paddle.Transform.Rotation) > 0.99999f, $"got {paddle.Transform.Rotation}");
+        w.Steps(3);
+        Assert.Equal(new Vector3(1, 2, 3), paddle.Transform.Position);
+        Assert.Equal(Vector3.Zero, rb.Velocity);
+    }
+
+    [Fact]
+    public void SlidingARestingBoxWithMovePositionKeepsItsContact()
+    {
+        var w = new PhysicsWorld();
+        w.Floor();
+        var box = w.Box("Box", new Vector3(0, 0.5f, 0));
+        var log = box.AddComponent<EventLog>();
+        w.Seconds(1);
+        var rb = box.GetComponent<Rigidbody>()!;
+        for (var i = 1; i <= 50; i++)
+        {
+            var p = rb.Position;
+            rb.MovePosition(new Vector3(i * 0.02f, p.Y, p.Z));
+            w.Steps(1);
+        }
+        Assert.True(Math.Abs(box.Transform.Position.X - 1f) < 0.02f, $"x = {box.Transform.Position.X}");
+        Assert.Single(log.Enters);
+        Assert.Empty(log.Exits);
+    }
+}
