@@ -66,4 +66,12 @@ public class EngineFrameBench
         foreach (var b in bodies) b.WakeUp();
         physics.OnFixedStep();
     }
+
+    /// <summary>The library's own share of the awake step, without the engine's sync and events.</summary>
+    [Benchmark]
+    public void LibraryStepAwake()
+    {
+        foreach (var b in bodies) b.WakeUp();
+        physics.World.Step((float)FrameDelta, multiThread: false);
+    }
 }

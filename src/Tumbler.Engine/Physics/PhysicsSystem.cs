@@ -48,6 +48,13 @@ public sealed partial class PhysicsSystem : SceneSystem
         set => world.Gravity = value;
     }
 
+    /// <summary>Sub-steps per fixed step; more keep small fast props (with CCD) from tunnelling, at a cost.</summary>
+    public int SubstepCount
+    {
+        get => world.SubstepCount;
+        set => world.SubstepCount = value;
+    }
+
     /// <summary>The library world, for tools and tests that need what this class does not offer.</summary>
     internal World World => world;
 

@@ -234,3 +234,21 @@ public class MoveTests
         Assert.Empty(log.Exits);
     }
 }
+
+public class StaticColliderTests
+{
+    [Fact]
+    public void MovingAStaticFloorWakesTheBoxAsleepOnIt()
+    {
+        var w = new PhysicsWorld();
+        var floor = w.Floor();
+        var box = w.Box("Box", new Vector3(0, 0.5f, 0));
+        w.Seconds(3);
+        Assert.True(box.GetComponent<Rigidbody>()!.IsSleeping, "box should be asleep before the floor moves");
+
+        floor.Transform.Position += new Vector3(0, -2, 0);
+        w.Seconds(1.5);
+
+        Assert.True(Math.Abs(box.Transform.Position.Y + 1.5f) < 0.05f, $"box should have dropped onto the lowered floor, y = {box.Transform.Position.Y}");
+    }
+}
