@@ -11,6 +11,12 @@ namespace Tumbler.Engine;
 /// deterministic solve mode, so the same inputs give the same poses bit for bit. Before a step
 /// it pushes moved transforms into the world; after it, it writes the bodies' poses back and
 /// delivers collision and trigger events.
+/// <para>
+/// Events: Enter once a contact really touches (predicted contacts of fast bodies do not count),
+/// Exit when it ends. A collider that is disabled, destroyed, re-parented or resized ends its
+/// contacts and overlaps with an Exit to both sides' live behaviours, delivered after the next
+/// step; a rebuilt collider then enters again. There are no per-step "stay" events.
+/// </para>
 /// </summary>
 public sealed partial class PhysicsSystem : SceneSystem
 {

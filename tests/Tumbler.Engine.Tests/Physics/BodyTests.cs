@@ -252,3 +252,42 @@ public class StaticColliderTests
         Assert.True(Math.Abs(box.Transform.Position.Y + 1.5f) < 0.05f, $"box should have dropped onto the lowered floor, y = {box.Transform.Position.Y}");
     }
 }
+
+public class CompoundChangeTests
+{
+    [Fact]
+    public void ReparentingAColliderUnderABodyJoinsItsCompoundAndBackOutLeavesIt()
+    {
+        var w = new PhysicsWorld();
+        var cart = w.Box("Cart", new Vector3(0, 5, 0));
+        var cartRb = cart.GetComponent<Rigidbody>()!;
+        cartRb.UseGravity = false;
+        var lid = w.Box("Lid", new Vector3(0, 6, 0), body: false);
+        w.Steps(1);
+        Assert.Null(lid.GetComponent<BoxCollider>()!.AttachedRigidbody);
+
+        lid.Transform.SetParent(cart.Transform);
+        cartRb.Velocity = new Vector3(1, 0, 0);
+        w.Steps(25);
+        Assert.Same(cartRb, lid.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.True(w.Physics.Raycast(new Vector3(0.9f, 10, 0), -Vector3.UnitY, 20, out var hit), "the lid's shape should have moved with the cart");
+        Assert.Equal("Lid", hit.Collider.Name);
+        Assert.Equal(6.5f, hit.Point.Y, 2);
+
+        lid.Transform.SetParent(null);
+        w.Steps(1);
+        Assert.Null(lid.GetComponent<BoxCollider>()!.AttachedRigidbody);
+    }
+
+    [Fact]
+    public void BodyThatDetectsNoCollisionsFallsThrough()
+    {
+        var w = new PhysicsWorld();
+        var floorLog = w.Floor().AddComponent<EventLog>();
+        var box = w.Box("Box", new Vector3(0, 1, 0));
+        box.GetComponent<Rigidbody>()!.DetectCollisions = false;
+        w.Seconds(1.5);
+        Assert.True(box.Transform.Position.Y < -2, $"y = {box.Transform.Position.Y}");
+        Assert.Empty(floorLog.Enters);
+    }
+}
