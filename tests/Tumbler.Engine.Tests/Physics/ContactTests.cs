@@ -40,7 +40,8 @@ public class ContactTests
     public void FastSmallBodyWithCcdEntersOnlyWhenItTouches()
     {
         var w = new PhysicsWorld();
-        w.Floor();
+        // A thin shelf: at 20 m/s the ball moves 0.4 per step and would pass it without CCD.
+        w.Box("Shelf", new Vector3(0, -0.05f, 0), new Vector3(4, 0.1f, 4), body: false);
         var ball = w.Scene.CreateObject("Ball");
         ball.Transform.Position = new Vector3(0, 3, 0);
         ball.AddComponent<SphereCollider>().Radius = 0.05f;
@@ -51,7 +52,7 @@ public class ContactTests
 
         w.Seconds(1);
 
-        Assert.True(ball.Transform.Position.Y > 0, $"the ball went through the floor: y = {ball.Transform.Position.Y}");
+        Assert.True(ball.Transform.Position.Y > 0, $"the ball went through the shelf: y = {ball.Transform.Position.Y}");
         Assert.NotEmpty(log.Enters);
         Assert.All(log.Enters[0].Contacts, p => Assert.True(p.Separation <= 0.005f, $"enter before touching, separation {p.Separation}"));
     }
