@@ -61,28 +61,27 @@ public sealed class EngineRuntime
             Time.EndFrame();
             return;
         }
-        var systems = scene.Systems;
-        foreach (var s in systems) s.OnFrameStart();
+        foreach (var s in scene.Systems) s.OnFrameStart();
         scene.RunPendingStarts();
 
         for (var step = 0; step < steps; step++)
         {
             Time.BeginFixedStep();
             Run(scene.fixedUpdates, static b => b.FixedUpdate());
-            for (var i = 0; i < systems.Count; i++) systems[i].OnFixedStep();
+            foreach (var s in scene.Systems) s.OnFixedStep();
             Time.EndFixedStep();
         }
 
-        for (var i = 0; i < systems.Count; i++) systems[i].OnPointerEvents();
+        foreach (var s in scene.Systems) s.OnPointerEvents();
         Run(scene.updates, static b => b.Update());
-        for (var i = 0; i < systems.Count; i++) systems[i].OnAfterUpdate();
+        foreach (var s in scene.Systems) s.OnAfterUpdate();
         Run(scene.lateUpdates, static b => b.LateUpdate());
-        for (var i = 0; i < systems.Count; i++) systems[i].OnAfterLateUpdate();
+        foreach (var s in scene.Systems) s.OnAfterLateUpdate();
         Renderer?.Render(scene);
-        for (var i = 0; i < systems.Count; i++) systems[i].OnEndOfFrame();
+        foreach (var s in scene.Systems) s.OnEndOfFrame();
         scene.FlushDestroys();
         Time.EndFrame();
-        for (var i = 0; i < systems.Count; i++) systems[i].OnFrameEnd();
+        foreach (var s in scene.Systems) s.OnFrameEnd();
     }
 
     static void Run(BehaviourList list, Action<Behaviour> hook)

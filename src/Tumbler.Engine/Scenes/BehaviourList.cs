@@ -50,16 +50,14 @@ internal static class HookTable
     // Shared by every runtime in the process (parallel test runs among them), so it must be thread-safe.
     static readonly System.Collections.Concurrent.ConcurrentDictionary<Type, HookMask> cache = new();
 
-    public static HookMask For(Type type)
+    public static HookMask For(Type type) => cache.GetOrAdd(type, static t =>
     {
-        if (cache.TryGetValue(type, out var m)) return m;
-        m = HookMask.None;
-        if (Overrides(type, nameof(Behaviour.FixedUpdate))) m |= HookMask.FixedUpdate;
-        if (Overrides(type, nameof(Behaviour.Update))) m |= HookMask.Update;
-        if (Overrides(type, nameof(Behaviour.LateUpdate))) m |= HookMask.LateUpdate;
-        cache[type] = m;
+        var m = HookMask.None;
+        if (Overrides(t, nameof(Behaviour.FixedUpdate))) m |= HookMask.FixedUpdate;
+        if (Overrides(t, nameof(Behaviour.Update))) m |= HookMask.Update;
+        if (Overrides(t, nameof(Behaviour.LateUpdate))) m |= HookMask.LateUpdate;
         return m;
-    }
+    });
 
     static bool Overrides(Type type, string name)
     {

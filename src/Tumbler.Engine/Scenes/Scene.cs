@@ -60,11 +60,18 @@ public sealed partial class Scene
         var i = 0;
         while (i < systems.Count && systems[i].Order <= system.Order) i++;
         systems.Insert(i, system);
+        systemsSnapshot = systems.ToArray();
         system.Initialize();
         return system;
     }
 
-    internal List<SceneSystem> Systems => systems;
+    SceneSystem[] systemsSnapshot = Array.Empty<SceneSystem>();
+
+    /// <summary>
+    /// The systems in phase order, as an array that is replaced (never changed) when a system
+    /// joins, so a system created during a phase does not make the others run that phase twice.
+    /// </summary>
+    internal SceneSystem[] Systems => systemsSnapshot;
 
     /// <summary>
     /// Holds back Awake/OnEnable of components added until the returned scope ends, then runs
@@ -138,12 +145,12 @@ public sealed partial class Scene
 
     internal void OnParentChanged(Transform t)
     {
-        foreach (var s in systems) s.OnParentChanged(t);
+        foreach (var s in systemsSnapshot) s.OnParentChanged(t);
     }
 
     internal void OnComponentAdded(Component c)
     {
-        foreach (var s in systems) s.OnComponentAdded(c);
+        foreach (var s in systemsSnapshot) s.OnComponentAdded(c);
         if (c is not Behaviour b) return;
         b.hooks = HookTable.For(b.GetType());
         if (awakeSuspended > 0) pendingAwake.Add(b);
@@ -187,13 +194,13 @@ public sealed partial class Scene
                 pendingStart.Add(b);
             }
             b.OnEnable();
-            foreach (var s in systems) s.OnBehaviourEnabled(b);
+            foreach (var s in systemsSnapshot) s.OnBehaviourEnabled(b);
         }
         else
         {
             RemoveFromUpdateLists(b);
             b.OnDisable();
-            foreach (var s in systems) s.OnBehaviourDisabled(b);
+            foreach (var s in systemsSnapshot) s.OnBehaviourDisabled(b);
         }
     }
 
@@ -291,13 +298,13 @@ public sealed partial class Scene
                 b.isLive = false;
                 RemoveFromUpdateLists(b);
                 b.OnDisable();
-                foreach (var s in systems) s.OnBehaviourDisabled(b);
+                foreach (var s in systemsSnapshot) s.OnBehaviourDisabled(b);
             }
             c.IsDestroyed = true;
             if (b.awoken) b.OnDestroy();
         }
         c.IsDestroyed = true;
-        foreach (var s in systems) s.OnComponentDestroyed(c);
+        foreach (var s in systemsSnapshot) s.OnComponentDestroyed(c);
     }
 
     internal void FlushDestroys()

@@ -1,0 +1,151 @@
+using System.Numerics;
+using Jitter2.Collision;
+using Jitter2.Dynamics;
+
+namespace Tumbler.Engine;
+
+public sealed partial class PhysicsSystem
+{
+    /// <summary>A shape pair the library has an arbiter for; A is the shape of the arbiter's Body1.</summary>
+    sealed class ContactPair
+    {
+        public ulong Key1, Key2;
+        public Collider A = null!, B = null!;
+        public bool Touching;
+    }
+
+    readonly Dictionary<(ulong, ulong), ContactPair> pairs = new();
+    readonly List<ContactPair> pairScratch = new();
+
+    // Called by the library inside Step: only record, never run game code here.
+    void OnBeginCollide(Arbiter arbiter)
+    {
+        ref var cd = ref arbiter.Handle.Data;
+        var key = (cd.Key.Key1, cd.Key.Key2);
+        if (pairs.ContainsKey(key)) return;
+        if (!shapesById.TryGetValue(key.Key1, out var s1) || !shapesById.TryGetValue(key.Key2, out var s2)) return;
+        if (s1.RigidBody != arbiter.Body1) (s1, s2) = (s2, s1);
+        pairs[key] = new ContactPair { Key1 = key.Key1, Key2 = key.Key2, A = s1.Owner, B = s2.Owner };
+    }
+
+    void OnEndCollide(Arbiter arbiter)
+    {
+        ref var cd = ref arbiter.Handle.Data;
+        if (pairs.Remove((cd.Key.Key1, cd.Key.Key2), out var pair) && pair.Touching)
+            QueueCollisionExit(pair.A, pair.B);
+    }
+
+    /// <summary>
+    /// Arbiters begin as soon as shapes are near (and for predicted contacts of fast bodies):
+    /// a pair enters only once one of its contact points really touches.
+    /// </summary>
+    void UpdateContacts()
+    {
+        if (pairs.Count == 0) return;
+        foreach (var pair in pairs.Values)
+        {
+            if (pair.Touching) continue;
+            if (!world.GetArbiter(pair.Key1, pair.Key2, out var arbiter)) continue;
+            if (ReadContacts(arbiter, out var contacts, out var impulse)) QueueCollisionEnter(pair, arbiter, contacts, impulse);
+        }
+    }
+
+    /// <summary>Reads the arbiter's points with normals pointing from B towards A; false when none touches.</summary>
+    static bool ReadContacts(Arbiter arbiter, out ContactPoint[] contacts, out float impulse)
+    {
+        ref var cd = ref arbiter.Handle.Data;
+        var b1 = arbiter.Body1;
+        var b2 = arbiter.Body2;
+        var count = 0;
+        var touching = false;
+        Span<ContactPoint> buffer = stackalloc ContactPoint[4];
+        impulse = 0;
+        for (var i = 0; i < 4; i++)
+        {
+            if ((cd.UsageMask & (ContactData.MaskContact0 << i)) == 0) continue;
+            ref var c = ref Contact(ref cd, i);
+            var p1 = (Vector3)b1.Position + (Vector3)c.RelativePosition1;
+            var p2 = (Vector3)b2.Position + (Vector3)c.RelativePosition2;
+            var n = (Vector3)c.Normal;
+            // Normal from Body1 towards Body2; separation grows as Body2 moves away along it.
+            var separation = Vector3.Dot(p2 - p1, n);
+            if (separation <= TouchSlop) touching = true;
+            impulse += c.Impulse;
+            buffer[count++] = new ContactPoint((p1 + p2) * 0.5f, -n, separation);
+        }
+        contacts = touching ? buffer[..count].ToArray() : [];
+        return touching;
+    }
+
+    static ref ContactData.Contact Contact(ref ContactData cd, int i)
+    {
+        switch (i)
+        {
+            case 0: return ref cd.Contact0;
+            case 1: return ref cd.Contact1;
+            case 2: return ref cd.Contact2;
+            default: return ref cd.Contact3;
+        }
+    }
+
+    void QueueCollisionEnter(ContactPair pair, Arbiter arbiter, ContactPoint[] forA, float impulse)
+    {
+        pair.Touching = true;
+        var forB = new ContactPoint[forA.Length];
+        for (var i = 0; i < forA.Length; i++) forB[i] = new ContactPoint(forA[i].Point, -forA[i].Normal, forA[i].Separation);
+        // Velocities going into the step: after it the solver has already stopped the impact.
+        var v1 = StepStartVelocity(arbiter.Body1);
+        var v2 = StepStartVelocity(arbiter.Body2);
+        var nA = forA.Length > 0 ? forA[0].Normal : Vector3.Zero;
+        events.Add(new PhysicsEvent(EventKind.CollisionEnter, pair.A, BodyObject(pair.A), new Collision(pair.A, pair.B, forA, v2 - v1, nA * impulse), null));
+        events.Add(new PhysicsEvent(EventKind.CollisionEnter, pair.B, BodyObject(pair.B), new Collision(pair.B, pair.A, forB, v1 - v2, -nA * impulse), null));
+    }
+
+    void QueueCollisionExit(Collider a, Collider b)
+    {
+        events.Add(new PhysicsEvent(EventKind.CollisionExit, a, BodyObject(a), new Collision(a, b, [], Vector3.Zero, Vector3.Zero), null));
+        events.Add(new PhysicsEvent(EventKind.CollisionExit, b, BodyObject(b), new Collision(b, a, [], Vector3.Zero, Vector3.Zero), null));
+    }
+
+    /// <summary>
+    /// A collider leaves the world (disabled, destroyed, re-parented or rebuilt): its touching
+    /// contacts and overlaps end with an Exit on both sides, delivered after the next step.
+    /// </summary>
+    void DropPairsOf(Collider c)
+    {
+        pairScratch.Clear();
+        foreach (var pair in pairs.Values)
+            if (pair.A == c || pair.B == c) pairScratch.Add(pair);
+        foreach (var pair in pairScratch)
+        {
+            pairs.Remove((pair.Key1, pair.Key2));
+            if (pair.Touching) QueueCollisionExit(pair.A, pair.B);
+        }
+        pairScratch.Clear();
+        DropOverlapsOf(c);
+    }
+
+    static Vector3 StepStartVelocity(RigidBody j) => j.Tag is PhysicsBody { IsStatic: false } b ? b.StepStartVelocity : Vector3.Zero;
+
+    static GameObject? BodyObject(Collider c) => c.Body?.Rb?.GameObject;
+
+    /// <summary>The layer matrix, trigger rule and DetectCollisions switch, applied to every candidate pair.</summary>
+    sealed class PairFilter(PhysicsSystem system) : IBroadPhaseFilter
+    {
+        public bool Filter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+        {
+            if (proxyA is not ColliderShape a || proxyB is not ColliderShape b) return true;
+            // Triggers never make contacts; their overlaps are found by UpdateTriggers.
+            if (a.Owner.IsTrigger || b.Owner.IsTrigger) return false;
+            return system.CanInteract(a.Owner, b.Owner);
+        }
+    }
+
+    internal bool CanInteract(Collider a, Collider b)
+    {
+        if (!GetLayerCollision(a.GameObject.Layer, b.GameObject.Layer)) return false;
+        var ra = a.Body?.Rb;
+        var rbB = b.Body?.Rb;
+        return (ra == null || ra.DetectCollisions) && (rbB == null || rbB.DetectCollisions);
+    }
+}
