@@ -51,13 +51,17 @@ internal static class HookTable
 
     public static HookMask For(Type type)
     {
-        if (cache.TryGetValue(type, out var m)) return m;
-        m = HookMask.None;
-        if (Overrides(type, nameof(Behaviour.FixedUpdate))) m |= HookMask.FixedUpdate;
-        if (Overrides(type, nameof(Behaviour.Update))) m |= HookMask.Update;
-        if (Overrides(type, nameof(Behaviour.LateUpdate))) m |= HookMask.LateUpdate;
-        cache[type] = m;
-        return m;
+        // Runtimes on several threads (parallel test classes) share this table.
+        lock (cache)
+        {
+            if (cache.TryGetValue(type, out var m)) return m;
+            m = HookMask.None;
+            if (Overrides(type, nameof(Behaviour.FixedUpdate))) m |= HookMask.FixedUpdate;
+            if (Overrides(type, nameof(Behaviour.Update))) m |= HookMask.Update;
+            if (Overrides(type, nameof(Behaviour.LateUpdate))) m |= HookMask.LateUpdate;
+            cache[type] = m;
+            return m;
+        }
     }
 
     static bool Overrides(Type type, string name)
