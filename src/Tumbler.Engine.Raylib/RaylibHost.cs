@@ -134,7 +134,8 @@ public sealed class RaylibHost : IDisposable
         everFocused |= focused;
         // A window that never had focus (a virtual display without a window manager) is not "in the background".
         var away = RL.IsWindowMinimized() || (everFocused && !focused);
-        runtime.SetPaused(away);
+        // SetPaused allocates a closure on every call, even when nothing changes.
+        if (away != runtime.IsPaused) runtime.SetPaused(away);
     }
 
     void ApplyFrameRate()

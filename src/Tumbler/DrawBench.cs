@@ -17,12 +17,15 @@ static class DrawBench
     sealed class TimedRenderer(IFrameRenderer inner) : IFrameRenderer
     {
         public long Ticks;
+        public long Bytes;
 
         public void Render(Scene scene)
         {
+            var b0 = GC.GetAllocatedBytesForCurrentThread();
             var t0 = Stopwatch.GetTimestamp();
             inner.Render(scene);
             Ticks += Stopwatch.GetTimestamp() - t0;
+            Bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
         }
     }
 
@@ -34,6 +37,7 @@ static class DrawBench
         if (runtime.QuitRequested) return 1;
 
         timed.Ticks = 0;
+        timed.Bytes = 0;
         using var process = Process.GetCurrentProcess();
         process.Refresh();
         var cpu0 = process.TotalProcessorTime;
@@ -54,7 +58,16 @@ static class DrawBench
         Console.WriteLine($"  process CPU ms/frame     {cpu / frames:0.000}  (all threads, software GL included)");
         Console.WriteLine($"  scene renderer ms/frame  {render / frames:0.000}  (game thread, draw submission)");
         Console.WriteLine($"  bytes allocated/frame    {bytes / (double)frames:0.0}  (game thread; gen0 GCs {gcs})");
+        Console.WriteLine($"  of which in the renderer {timed.Bytes / (double)frames:0.0}");
         Console.WriteLine($"  draw calls/frame         {host.Renderer!.DrawCalls}");
+        // The same frames without a window: what the game loop itself allocates.
+        runtime.Renderer = null;
+        runtime.InputSource = null;
+        var headless = new HeadlessHost(runtime);
+        headless.Run(10);
+        var hb0 = GC.GetAllocatedBytesForCurrentThread();
+        headless.Run(frames);
+        Console.WriteLine($"  loop without drawing     {(GC.GetAllocatedBytesForCurrentThread() - hb0) / (double)frames:0.0} bytes/frame");
         runtime.Quit();
         return 0;
     }
