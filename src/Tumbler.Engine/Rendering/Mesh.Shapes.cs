@@ -83,10 +83,10 @@ public sealed partial class Mesh
     /// <summary>
     /// Turns a profile of (radius, y) points, listed from bottom to top, around the Y axis.
     /// Corners sharper than <paramref name="smoothAngleDegrees"/> get split normals; an end
-    /// with a radius above zero is closed with a flat cap, so the result is always closed.
-    /// U runs around, V along the profile (0 at the bottom).
+    /// with a radius above zero is closed with a flat cap unless <paramref name="caps"/> is off
+    /// (an open tube, such as a label). U runs around, V along the profile (0 at the bottom).
     /// </summary>
-    public static Mesh Lathe(IReadOnlyList<Vector2> profile, int segments = 24, string name = "Lathe", float smoothAngleDegrees = 40)
+    public static Mesh Lathe(IReadOnlyList<Vector2> profile, int segments = 24, string name = "Lathe", float smoothAngleDegrees = 40, bool caps = true)
     {
         if (profile.Count < 2) throw new ArgumentException("a lathe profile needs at least two points", nameof(profile));
         if (segments < 3) throw new ArgumentOutOfRangeException(nameof(segments));
@@ -133,8 +133,8 @@ public sealed partial class Mesh
                 if (p1.X > 0) b.Triangle(a1, c0, c1);
             }
         }
-        if (profile[0].X > 0) Cap(b, profile[0], -1, segments);
-        if (profile[n - 1].X > 0) Cap(b, profile[n - 1], 1, segments);
+        if (caps && profile[0].X > 0) Cap(b, profile[0], -1, segments);
+        if (caps && profile[n - 1].X > 0) Cap(b, profile[n - 1], 1, segments);
         return b.Build(name);
     }
 

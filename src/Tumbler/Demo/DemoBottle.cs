@@ -23,7 +23,7 @@ static class DemoBottle
         glass.GetComponent<MeshRenderer>()!.CastShadows = true;
 
         var labelTex = Texture2D.Stripes(DemoPalette.Label, DemoPalette.Mustard, stripes: 3, size: 32, horizontal: true);
-        var label = DemoScene.Solid(scene, "Label", Mesh.Cylinder(0.305f, 0.3f, 32), new Material("Label") { MainTexture = labelTex }, root.Transform);
+        var label = DemoScene.Solid(scene, "Label", Mesh.Lathe([new(0.305f, -0.15f), new(0.305f, 0.15f)], 32, "Label", caps: false), new Material("Label") { MainTexture = labelTex }, root.Transform);
         label.Transform.LocalPosition = new Vector3(0, 0.36f, 0);
         label.GetComponent<MeshRenderer>()!.CastShadows = false;
 

@@ -29,6 +29,7 @@ static class DemoScene
         AddRoom(scene);
         AddBoxes(scene);
         DemoBottle.Add(scene, new Vector3(0.55f, 0.9f, 0));
+        DemoOverlay.Add(scene);
     }
 
     static void AddCamera(Scene scene)
@@ -40,6 +41,7 @@ static class DemoScene
         cam.NearClipPlane = 0.1f;
         cam.FarClipPlane = 60;
         cam.ClearColor = DemoPalette.Sky;
+        cam.CullingMask = ~(1 << Layers.UI);
         // From the side, a little above, looking down at the props.
         go.Transform.Position = new Vector3(0, 2.6f, -7.5f);
         go.Transform.EulerAngles = new Vector3(12, 0, 0);

@@ -83,6 +83,16 @@ public class MeshShapeTests
     static Vector3 Weld(Vector3 v) => new(MathF.Round(v.X, 4) + 0f, MathF.Round(v.Y, 4) + 0f, MathF.Round(v.Z, 4) + 0f);
 
     [Fact]
+    public void An_uncapped_lathe_is_an_open_tube()
+    {
+        var tube = Mesh.Lathe([new(0.5f, 0), new(0.5f, 1)], 10, caps: false);
+
+        Assert.Equal(2 * 11, tube.VertexCount);
+        Assert.Equal(2 * 10, tube.TriangleCount);
+        foreach (var n in tube.Normals) Assert.Equal(0, n.Y, 5);
+    }
+
+    [Fact]
     public void Bounds_follow_the_shape()
     {
         Assert.Equal(new Bounds(Vector3.Zero, new Vector3(1, 2, 3)), Mesh.Box(new Vector3(1, 2, 3)).Bounds);
