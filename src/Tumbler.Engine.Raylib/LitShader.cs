@@ -46,7 +46,27 @@ static class LitShader
         uniform vec3 u_viewPos;
         uniform vec3 u_fogColor;
         uniform vec2 u_fog;
+        uniform float u_shadowOn;
+        uniform float u_shadowStrength;
+        uniform float u_shadowTexel;
+        uniform mat4 u_lightVP;
+        uniform sampler2D u_shadowMap;
         out vec4 finalColor;
+
+        float Shadow(vec3 n)
+        {
+            vec4 p = u_lightVP * vec4(fragPosition, 1.0);
+            vec3 c = p.xyz / p.w * 0.5 + 0.5;
+            if (c.x < 0.0 || c.x > 1.0 || c.y < 0.0 || c.y > 1.0) return 0.0;
+            float z = min(c.z, 1.0);
+            float bias = mix(0.0025, 0.0006, clamp(dot(n, -u_lightDir), 0.0, 1.0));
+            float s = 0.0;
+            for (int x = -1; x <= 1; x++)
+                for (int y = -1; y <= 1; y++)
+                    s += z - bias > texture(u_shadowMap, c.xy + vec2(x, y) * u_shadowTexel).r ? 1.0 : 0.0;
+            return s / 9.0;
+        }
+
         void main()
         {
             vec2 uv = fragTexCoord * u_texST.zw + u_texST.xy;
@@ -60,7 +80,9 @@ static class LitShader
                 vec3 ambient = u_ambient * (0.85 + 0.15 * n.y);
                 vec3 v = normalize(u_viewPos - fragPosition);
                 float rim = pow(1.0 - max(dot(n, v), 0.0), 3.0) * 0.12;
-                c = base.rgb * (ambient + u_lightColor * wrapped) + rim * u_lightColor;
+                float lit = 1.0;
+                if (u_shadowOn > 0.5) lit = 1.0 - u_shadowStrength * Shadow(n);
+                c = base.rgb * (ambient + u_lightColor * wrapped * lit) + rim * u_lightColor * lit;
             }
             c += u_emission;
             if (u_fog.y > u_fog.x)

@@ -3,9 +3,9 @@ using Rlgl = Raylib_cs.Rlgl;
 
 namespace Tumbler.Engine.Raylib;
 
-// Soft blob shadows: each caster drops a blurred dark disc on the floor plane, pushed along the
-// light and fading with height. Cheap and steady on a software rasteriser; it does not shade
-// objects standing under others (a shadow map would).
+// Blob shadows, used when no depth framebuffer can be made: each caster drops a blurred dark
+// disc on the floor plane, pushed along the light and fading with height. They do not shade
+// objects standing under others, as the shadow map does.
 public sealed partial class RaylibSceneRenderer
 {
     const float BlobSpread = 1.35f;

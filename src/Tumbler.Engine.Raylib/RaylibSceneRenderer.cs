@@ -5,9 +5,9 @@ using Rlgl = Raylib_cs.Rlgl;
 namespace Tumbler.Engine.Raylib;
 
 /// <summary>
-/// Draws a scene into the window: every camera in depth order (opaque surfaces first, then soft
-/// blob shadows on the floor plane, then transparent surfaces back to front), the canvas, and
-/// then the cameras that draw over the canvas. Needs an open window; the host calls it inside
+/// Draws a scene into the window: the sun's shadow map, then every camera in depth order (opaque
+/// surfaces first, then transparent ones back to front), the canvas, and then the cameras that
+/// draw over the canvas. Needs an open window; the host calls it inside
 /// BeginDrawing/EndDrawing.
 /// </summary>
 public sealed unsafe partial class RaylibSceneRenderer : IFrameRenderer, IDisposable
@@ -39,6 +39,7 @@ public sealed unsafe partial class RaylibSceneRenderer : IFrameRenderer, IDispos
         white = new Raylib_cs.Texture2D { Id = Rlgl.GetTextureIdDefault(), Width = 1, Height = 1, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
         blobTexture = BlobTexture();
         blobMesh = BlobQuad();
+        CreateShadowMap();
     }
 
     /// <summary>Frames drawn so far.</summary>
@@ -61,6 +62,7 @@ public sealed unsafe partial class RaylibSceneRenderer : IFrameRenderer, IDispos
         var h = RL.GetRenderHeight();
         var world = scene.FindSystem<RenderWorld>();
         var drew = false;
+        shadowThisFrame = world != null && RenderShadowMap(world);
         if (world != null)
         {
             var cams = world.Cameras;
@@ -132,6 +134,8 @@ public sealed unsafe partial class RaylibSceneRenderer : IFrameRenderer, IDispos
         Rlgl.SetCullFace(CullFront);
         Rlgl.EnableBackfaceCulling();
         SetSceneUniforms(world, cam);
+        var mapped = shadowThisFrame && !cam.DrawsOverCanvas;
+        BindShadows(mapped, world.Sun);
 
         var camPos = cam.Transform.Position;
         var camFwd = cam.Transform.Forward;
@@ -162,7 +166,7 @@ public sealed unsafe partial class RaylibSceneRenderer : IFrameRenderer, IDispos
         }
 
         var sun = world.Sun;
-        if (sun is { Shadows: true } && sun.ShadowStrength > 0) DrawBlobShadows(world, cam, sun, frustum);
+        if (!shadowMapReady && !cam.DrawsOverCanvas && sun is { Shadows: true } && sun.ShadowStrength > 0) DrawBlobShadows(world, cam, sun, frustum);
 
         if (transparentCount > 0)
         {
@@ -177,6 +181,7 @@ public sealed unsafe partial class RaylibSceneRenderer : IFrameRenderer, IDispos
             Rlgl.EnableDepthMask();
         }
 
+        if (mapped) UnbindShadows();
         Rlgl.SetCullFace(CullBack);
         RL.EndMode3D();
     }
@@ -230,6 +235,7 @@ public sealed unsafe partial class RaylibSceneRenderer : IFrameRenderer, IDispos
     public void Dispose()
     {
         cache.Dispose();
+        DestroyShadowMap();
         // UnloadMaterial frees the shader and every non-default map texture: hand back the default first.
         material.Maps[0].Texture = white;
         RL.UnloadMaterial(material);
@@ -238,6 +244,7 @@ public sealed unsafe partial class RaylibSceneRenderer : IFrameRenderer, IDispos
     readonly struct ShaderLocations
     {
         public readonly int Color, TexST, Emission, Unlit, LightDir, LightColor, Ambient, ViewPos, FogColor, Fog;
+        public readonly int ShadowOn, ShadowStrength, ShadowTexel, LightViewProj, ShadowMap;
 
         public ShaderLocations(Raylib_cs.Shader s)
         {
@@ -251,6 +258,11 @@ public sealed unsafe partial class RaylibSceneRenderer : IFrameRenderer, IDispos
             ViewPos = RL.GetShaderLocation(s, "u_viewPos");
             FogColor = RL.GetShaderLocation(s, "u_fogColor");
             Fog = RL.GetShaderLocation(s, "u_fog");
+            ShadowOn = RL.GetShaderLocation(s, "u_shadowOn");
+            ShadowStrength = RL.GetShaderLocation(s, "u_shadowStrength");
+            ShadowTexel = RL.GetShaderLocation(s, "u_shadowTexel");
+            LightViewProj = RL.GetShaderLocation(s, "u_lightVP");
+            ShadowMap = RL.GetShaderLocation(s, "u_shadowMap");
         }
     }
 }

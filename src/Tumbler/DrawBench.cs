@@ -59,7 +59,7 @@ static class DrawBench
         Console.WriteLine($"  scene renderer ms/frame  {render / frames:0.000}  (game thread, draw submission)");
         Console.WriteLine($"  bytes allocated/frame    {bytes / (double)frames:0.0}  (game thread; gen0 GCs {gcs})");
         Console.WriteLine($"  of which in the renderer {timed.Bytes / (double)frames:0.0}");
-        Console.WriteLine($"  draw calls/frame         {host.Renderer!.DrawCalls}");
+        Console.WriteLine($"  camera draw calls/frame  {host.Renderer!.DrawCalls}");
         // The same frames without a window: what the game loop itself allocates.
         runtime.Renderer = null;
         runtime.InputSource = null;

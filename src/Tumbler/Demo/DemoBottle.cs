@@ -19,17 +19,14 @@ static class DemoBottle
         root.Transform.Position = position;
         root.AddComponent<DemoSpin>();
 
-        var glass = DemoScene.Solid(scene, "Glass", Mesh.Lathe(Profile, 32, "Bottle"), new Material("Glass", DemoPalette.Glass) { Transparent = true }, root.Transform);
-        glass.GetComponent<MeshRenderer>()!.CastShadows = true;
+        DemoScene.Solid(scene, "Glass", Mesh.Lathe(Profile, 32, "Bottle"), new Material("Glass", DemoPalette.Glass) { Transparent = true }, root.Transform);
 
         var labelTex = Texture2D.Stripes(DemoPalette.Label, DemoPalette.Mustard, stripes: 3, size: 32, horizontal: true);
         var label = DemoScene.Solid(scene, "Label", Mesh.Lathe([new(0.305f, -0.15f), new(0.305f, 0.15f)], 32, "Label", caps: false), new Material("Label") { MainTexture = labelTex }, root.Transform);
         label.Transform.LocalPosition = new Vector3(0, 0.36f, 0);
-        label.GetComponent<MeshRenderer>()!.CastShadows = false;
 
         var cap = DemoScene.Solid(scene, "Cap", Mesh.Cylinder(0.125f, 0.08f, 24), new Material("Cap", DemoPalette.Cap), root.Transform);
         cap.Transform.LocalPosition = new Vector3(0, 1.18f, 0);
-        cap.GetComponent<MeshRenderer>()!.CastShadows = false;
         return root;
     }
 }
