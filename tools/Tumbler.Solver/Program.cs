@@ -1,5 +1,6 @@
 using Tumbler.Engine;
 using Tumbler.Game.Content;
+using Tumbler.Game;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Solver;
 
@@ -14,6 +15,25 @@ foreach (var file in WorldContent.WorldFiles)
 {
     var world = WorldLayout.Parse(resources.Load(file)!, file);
     for (var i = 0; i < world.Rooms.Length; i++) levels.Add((Enum.Parse<WorldType>(world.World), world.Rooms[i], i));
+}
+
+if (args.Length > 1 && args[0] == "trace")
+{
+    // trace ROOM TAP...: prints where the bottle goes, to tune a room by hand.
+    var (w, r, l) = levels.First(x => x.Room == args[1]);
+    var tapFrames = args.Skip(2).Select(int.Parse).ToArray();
+    using var h = new LevelHarness(resources, w, l, tapFrames);
+    h.Runtime.Log.Enabled = true;
+    h.Runtime.Log.Sink = line => Console.WriteLine("   log: " + line);
+    for (var f = 0; f < (tapFrames.Length > 0 ? tapFrames[^1] : 0) + 240; f++)
+    {
+        h.Step();
+        var p = h.Bottle.Transform.Position;
+        if (f % 4 == 0 || h.IsDead || h.IsWon)
+            Console.WriteLine($"{h.Frame,4} x={p.X,6:0.00} y={p.Y,5:0.00} a={h.Bottle.BodyAngle,5:0} air={h.Bottle.isInAir} landed={h.Bottle.TotalLanded} {h.Bottle.CurrentState}");
+        if (h.IsDead || h.IsWon) { Console.WriteLine(h.IsWon ? "WON" : "DIED"); break; }
+    }
+    return 0;
 }
 
 var failed = 0;

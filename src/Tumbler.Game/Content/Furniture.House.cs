@@ -80,12 +80,14 @@ public static partial class Furniture
         var c = ColorOr(p, Palette.Teal);
         var root = Root(ctx, p);
         ctx.Shapes.SolidBox(ctx.Scene, root.Transform, "Seat", new Vector3(0, h / 2, 0.1f), new Vector3(w - 0.5f, h, 1.0f), c);
-        ctx.Shapes.Box(ctx.Scene, root.Transform, "Back", new Vector3(0, h + 0.35f, -0.45f), new Vector3(w, 0.9f, 0.3f), c * 0.85f with { A = 1 });
+        ctx.Shapes.Box(ctx.Scene, root.Transform, "Back", new Vector3(0, h + 0.35f, -0.45f), new Vector3(w, 0.9f, 0.3f), Shade(c));
         foreach (var sx in new[] { -1, 1 })
-            ctx.Shapes.SolidBox(ctx.Scene, root.Transform, "Arm", new Vector3(sx * (w / 2 - 0.125f), (h + 0.2f) / 2, 0.05f), new Vector3(0.25f, h + 0.2f, 1.1f), c * 0.85f with { A = 1 });
+            ctx.Shapes.SolidBox(ctx.Scene, root.Transform, "Arm", new Vector3(sx * (w / 2 - 0.125f), (h + 0.2f) / 2, 0.05f), new Vector3(0.25f, h + 0.2f, 1.1f), Shade(c));
         ctx.Shapes.Box(ctx.Scene, root.Transform, "Cushion", new Vector3(-w / 4, h + 0.05f, 0.1f), new Vector3(w / 2 - 0.35f, 0.1f, 0.9f), Palette.Cream);
         return root;
     }
+
+    static Color Shade(Color c) => new(c.R * 0.85f, c.G * 0.85f, c.B * 0.85f, c.A);
 
     static GameObject Bookcase(BuildContext ctx, LayoutPart p)
     {
@@ -163,7 +165,7 @@ public static partial class Furniture
         var pot = ctx.Shapes.Cylinder(ctx.Scene, root.Transform, "Pot", new Vector3(0, 0, -0.6f), 0.25f, 0.5f, Palette.Terracotta);
         pot.Transform.LocalScale = Vector3.One;
         var leaves = ctx.Scene.CreateObject("Leaves", root.Transform);
-        leaves.Transform.LocalPosition = new Vector3(0, 0.95f, -0.6f);
+        leaves.Transform.LocalPosition = Shapes.Place(new Vector3(0, 0.95f, -0.6f));
         leaves.AddComponent<MeshFilter>().Mesh = Mesh.Sphere(0.45f, 12);
         leaves.AddComponent<MeshRenderer>().SharedMaterial = ctx.Shapes.MaterialFor(Palette.Leaf);
         return root;

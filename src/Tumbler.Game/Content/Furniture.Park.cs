@@ -61,7 +61,7 @@ public static partial class Furniture
     {
         var h = Or(p.H, 4.0f);
         var root = Root(ctx, p);
-        root.Transform.LocalPosition = new Vector3(p.X, 0, -2.2f);
+        root.Transform.LocalPosition = Shapes.Place(new Vector3(p.X, 0, -2.2f));
         ctx.Shapes.Cylinder(ctx.Scene, root.Transform, "Trunk", Vector3.Zero, 0.22f, h * 0.55f, Palette.Bark);
         var crown = ctx.Scene.CreateObject("Crown", root.Transform);
         crown.Transform.LocalPosition = new Vector3(0, h * 0.7f, 0);
@@ -74,7 +74,7 @@ public static partial class Furniture
     {
         var w = Or(p.W, 1.2f);
         var root = Root(ctx, p);
-        root.Transform.LocalPosition = new Vector3(p.X, 0, -1.2f);
+        root.Transform.LocalPosition = Shapes.Place(new Vector3(p.X, 0, -1.2f));
         var b = ctx.Scene.CreateObject("Bush", root.Transform);
         b.Transform.LocalPosition = new Vector3(0, w * 0.35f, 0);
         b.Transform.LocalScale = new Vector3(1f, 0.7f, 0.8f);

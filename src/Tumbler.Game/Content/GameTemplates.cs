@@ -60,14 +60,14 @@ public sealed class GameTemplates
         ps.Looping = false;
         ps.PlayOnAwake = false;
         ps.EmissionRate = 0;
-        ps.StartLifetimeMin = 1.2f;
-        ps.StartLifetimeMax = 2.0f;
-        ps.StartSpeedMin = 2f;
-        ps.StartSpeedMax = 5f;
+        ps.StartLifetime = new FloatRange(1.2f, 2.0f);
+        ps.StartSpeed = new FloatRange(2f, 5f);
         ps.StartSize = 0.08f;
         ps.GravityModifier = 0.6f;
         ps.StartColor = Palette.Flower;
-        ps.EndColor = Palette.FlowerYellow;
+        ps.ColorOverLifetime = true;
+        ps.ColorOverLifetimeStart = Palette.Flower;
+        ps.ColorOverLifetimeEnd = Palette.FlowerYellow;
     }
 
     /// <summary>A little flag on a post that stands at a room's spawn point.</summary>
@@ -81,11 +81,12 @@ public sealed class GameTemplates
         zone.IsTrigger = true;
         var cp = root.AddComponent<Checkpoint>();
         var anim = root.AddComponent<Animator>();
-        var raise = new AnimationClip("Use", 0.4f, looping: false);
-        raise.AddLocalPositionTrack("Flag", new[] { (0f, new Vector3(0.2f, 0.55f, -1.0f)), (0.4f, new Vector3(0.2f, 0.85f, -1.0f)) });
-        anim.AddState("Idle", null);
-        anim.AddState("Use", raise);
-        anim.AddTrigger("Use", "Use");
+        var wave = AnimationTrack.Position("Flag", KeyInterpolation.Linear,
+            (0f, Shapes.Place(new Vector3(0.2f, 0.55f, -1.0f))), (0.4f, Shapes.Place(new Vector3(0.2f, 0.85f, -1.0f))));
+        anim.AddState("Idle", new AnimationClip("Idle", 0f, false));
+        anim.AddState("Use", new AnimationClip("Use", 0.4f, false, wave));
+        anim.DefaultState = "Idle";
+        anim.AddAnyStateTransition("Use", "Use");
         cp.thisAnimator = anim;
         _ = flag;
         return root;
@@ -95,7 +96,7 @@ public sealed class GameTemplates
     GameObject BuildTitle(Scene scene, Transform? parent)
     {
         var root = scene.CreateObject("Title", parent);
-        root.Transform.LocalPosition = new Vector3(0, 5.6f, -1.0f);
+        root.Transform.LocalPosition = Shapes.Place(new Vector3(0, 5.6f, -1.0f));
         var title = root.AddComponent<GameTitle>();
         var colours = new[] { Palette.Terracotta, Palette.Mustard, Palette.Teal, Palette.Rose, Palette.Sage, Palette.Terracotta, Palette.Mustard };
         for (var i = 0; i < colours.Length; i++)
@@ -120,13 +121,13 @@ public sealed class GameTemplates
         ps.Looping = false;
         ps.PlayOnAwake = false;
         ps.EmissionRate = 0;
-        ps.StartLifetimeMin = 0.4f;
-        ps.StartLifetimeMax = 0.7f;
-        ps.StartSpeedMin = 0.5f;
-        ps.StartSpeedMax = 1.5f;
+        ps.StartLifetime = new FloatRange(0.4f, 0.7f);
+        ps.StartSpeed = new FloatRange(0.5f, 1.5f);
         ps.StartSize = 0.25f;
         ps.StartColor = Color.White;
-        ps.EndColor = Color.White.WithAlpha(0);
+        ps.ColorOverLifetime = true;
+        ps.ColorOverLifetimeStart = Color.White;
+        ps.ColorOverLifetimeEnd = Color.White.WithAlpha(0);
         ps.Emit(30);
         root.AddComponent<SelfDestruct>().seconds = 1f;
         return root;

@@ -9,6 +9,13 @@ namespace Tumbler.Game.Content;
 /// </summary>
 public sealed class Shapes
 {
+    /// <summary>
+    /// Props and rooms are laid out with depth growing towards the viewer: a negative z is
+    /// behind the play line. The cameras look along +z from the negative side, so an authored
+    /// depth is mirrored once, here, on its way into the scene.
+    /// </summary>
+    public static Vector3 Place(Vector3 authored) => new(authored.X, authored.Y, -authored.Z);
+
     readonly Dictionary<Color, Material> materials = new();
     readonly Dictionary<(float, float, float), Mesh> boxes = new();
     readonly Dictionary<(float, float, int), Mesh> cylinders = new();
@@ -41,7 +48,7 @@ public sealed class Shapes
     public GameObject Box(Scene scene, Transform parent, string name, Vector3 center, Vector3 size, Color color, Material? material = null)
     {
         var obj = scene.CreateObject(name, parent);
-        obj.Transform.LocalPosition = center;
+        obj.Transform.LocalPosition = Place(center);
         obj.AddComponent<MeshFilter>().Mesh = BoxMesh(size);
         var r = obj.AddComponent<MeshRenderer>();
         r.SharedMaterial = material ?? MaterialFor(color);
@@ -62,7 +69,7 @@ public sealed class Shapes
     {
         var obj = scene.CreateObject(name, parent);
         obj.Layer = layer;
-        obj.Transform.LocalPosition = center;
+        obj.Transform.LocalPosition = Place(center);
         obj.AddComponent<BoxCollider>().Size = size;
         return obj;
     }
@@ -71,7 +78,7 @@ public sealed class Shapes
     public GameObject Cylinder(Scene scene, Transform parent, string name, Vector3 baseCenter, float radius, float height, Color color)
     {
         var obj = scene.CreateObject(name, parent);
-        obj.Transform.LocalPosition = baseCenter + new Vector3(0, height / 2, 0);
+        obj.Transform.LocalPosition = Place(baseCenter + new Vector3(0, height / 2, 0));
         obj.AddComponent<MeshFilter>().Mesh = CylinderMesh(radius, height);
         obj.AddComponent<MeshRenderer>().SharedMaterial = MaterialFor(color);
         return obj;

@@ -1,3 +1,4 @@
+using R3;
 using Tumbler.Engine;
 
 namespace Tumbler.Game.Game;
@@ -27,7 +28,7 @@ public sealed class AutoAdvance : Behaviour
     protected override void Start()
     {
         var manager = GameManager.Instance!;
-        subscription = R3.ObservableExtensions.Subscribe(manager.StateChangeAsObservable(), change =>
+        subscription = manager.StateChangeAsObservable().Subscribe(change =>
         {
             if (change.newState != GameManager.State.GameFinish) return;
             var won = GamePlayControl.Instance?.IsWon ?? false;

@@ -25,8 +25,8 @@ public sealed record PlaySceneOptions(TextResources Resources, IPreferences Pref
 /// </summary>
 public static class PlayScene
 {
-    static readonly Vector3 CameraPosition = new(0, 3.4f, 10.5f);
-    static readonly Vector3 VipCameraPosition = new(0, 2.6f, 8.0f);
+    static readonly Vector3 CameraPosition = new(0, 3.4f, -10.5f);
+    static readonly Vector3 VipCameraPosition = new(0, 2.6f, -8.0f);
 
     public static Scene Load(EngineRuntime runtime, PlaySceneOptions options) =>
         runtime.LoadScene("Play", scene => Build(scene, options));
@@ -121,16 +121,19 @@ public static class PlayScene
         steam.Transform.LocalPosition = new Vector3(0, 0.5f, 0);
         var steamPs = steam.AddComponent<ParticleSystem>();
         steamPs.StartColor = Color.White.WithAlpha(0.7f);
-        steamPs.EndColor = Color.White.WithAlpha(0f);
+        steamPs.ColorOverLifetime = true;
+        steamPs.ColorOverLifetimeStart = Color.White.WithAlpha(0.7f);
+        steamPs.ColorOverLifetimeEnd = Color.White.WithAlpha(0f);
         steamPs.EmissionRate = 25;
         steamPs.StartSize = 0.15f;
-        steamPs.StartSpeedMin = 0.5f;
-        steamPs.StartSpeedMax = 1.0f;
+        steamPs.StartSpeed = new FloatRange(0.5f, 1.0f);
         steam.SetActive(false);
         var smoke = scene.CreateObject("Smoke", obj.Transform);
         var smokePs = smoke.AddComponent<ParticleSystem>();
         smokePs.StartColor = Color.FromHex("#555555").WithAlpha(0.8f);
-        smokePs.EndColor = Color.FromHex("#222222").WithAlpha(0f);
+        smokePs.ColorOverLifetime = true;
+        smokePs.ColorOverLifetimeStart = Color.FromHex("#555555").WithAlpha(0.8f);
+        smokePs.ColorOverLifetimeEnd = Color.FromHex("#222222").WithAlpha(0f);
         smokePs.EmissionRate = 30;
         smokePs.StartSize = 0.2f;
         smokePs.PlayOnAwake = false;

@@ -73,7 +73,7 @@ public sealed class LevelSolver
     {
         if (depth >= MaxHops) return null;
         var tapAt = taps.Count == 0 ? FirstTapFrame : restFrame + 1;
-        var options = new List<(int[] Taps, RunOutcome Outcome, float X, int Rest)>();
+        var options = new List<(int[] Taps, RunOutcome Outcome, float X, int RestFrame)>();
         foreach (var hop in Hops(tapAt))
         {
             var trial = new List<int>(taps);
@@ -85,7 +85,7 @@ public sealed class LevelSolver
         // Different hops that land on the same spot are one choice.
         foreach (var o in options.OrderByDescending(o => o.X).DistinctBy(o => MathF.Round(o.X * 4)))
         {
-            var found = Search(o.Taps.ToList(), o.X, o.Rest, depth + 1);
+            var found = Search(o.Taps.ToList(), o.X, o.RestFrame, depth + 1);
             if (found != null) return found;
         }
         return null;
