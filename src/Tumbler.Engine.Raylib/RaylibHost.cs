@@ -67,7 +67,8 @@ public sealed class RaylibHost : IDisposable
         open = true;
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(180, 320);
-        if (options.Fullscreen) RL.ToggleFullscreen();
+        // Borderless at the monitor's own resolution: no video mode switch, and the view simply gets the monitor's shape.
+        if (options.Fullscreen) RL.ToggleBorderlessWindowed();
         ApplyFrameRate();
         UpdateScreen();
         canvas = RaylibCanvasRenderer.Create(options.ContentDirectory, runtime.Log);
