@@ -62,6 +62,7 @@ public sealed class RaylibHost : IDisposable
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
+        var t0 = Stopwatch.GetTimestamp();
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window did not open");
         open = true;
@@ -71,9 +72,12 @@ public sealed class RaylibHost : IDisposable
         if (options.Fullscreen) RL.ToggleBorderlessWindowed();
         ApplyFrameRate();
         UpdateScreen();
+        var windowMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         canvas = RaylibCanvasRenderer.Create(options.ContentDirectory, runtime.Log);
         Renderer = new RaylibSceneRenderer(canvas, runtime.Log);
+        var renderersMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds - windowMs;
         audio = RaylibAudio.Create(runtime);
+        runtime.Log.Info($"window {windowMs:0} ms, canvas and scene renderers {renderersMs:0} ms, shadow map: {(Renderer.UsesShadowMap ? "yes" : "no, blob shadows")}");
         runtime.InputSource = new RaylibInput();
         runtime.Renderer = Renderer;
     }
