@@ -1,15 +1,121 @@
+using System.Diagnostics;
+using Tumbler.Demo;
 using Tumbler.Engine;
+using Tumbler.Engine.Raylib;
 
 namespace Tumbler;
 
 static class Program
 {
+    const int ExitOk = 0;
+    const int ExitFailed = 1;
+    const int ExitBadOptions = 2;
+
     static int Main(string[] args)
     {
+        var options = AppOptions.Parse(args, out var error);
+        if (options == null)
+        {
+            Console.Error.WriteLine($"Tumbler: {error}");
+            Console.Error.WriteLine("Try 'Tumbler --help'.");
+            return ExitBadOptions;
+        }
+        if (options.Help)
+        {
+            Console.WriteLine(AppOptions.Usage);
+            return ExitOk;
+        }
+
         var runtime = new EngineRuntime();
-        runtime.LoadScene("demo", _ => { });
-        new HeadlessHost(runtime).Run(60);
-        Console.WriteLine($"ran {runtime.Time.FrameCount} frames, {runtime.Time.FixedStepCount} fixed steps");
-        return 0;
+#if DEBUG
+        runtime.Log.Enabled = true;
+#endif
+        if (options.Dev) runtime.Log.Enabled = true;
+
+        if (options.Headless) return RunHeadless(runtime, options);
+
+        if (!RaylibHost.HasDisplay)
+        {
+            Console.Error.WriteLine("Tumbler: no display found (neither DISPLAY nor WAYLAND_DISPLAY is set).");
+            Console.Error.WriteLine("Run it in a desktop session or under xvfb-run, or use --headless --frames N.");
+            return ExitFailed;
+        }
+        return RunWindow(runtime, options);
+    }
+
+    static int RunHeadless(EngineRuntime runtime, AppOptions options)
+    {
+        var clock = Stopwatch.StartNew();
+        runtime.Screen.Resize(options.Width, options.Height);
+        var scene = DemoScene.Load(runtime);
+        var frames = options.Frames!.Value;
+        new HeadlessHost(runtime).Run(frames);
+        var world = scene.FindSystem<RenderWorld>();
+        Console.WriteLine(
+            $"headless: {runtime.Time.FrameCount} frames, {runtime.Time.FixedStepCount} fixed steps, " +
+            $"{runtime.Time.Time:0.00} s game time, {scene.ObjectCount} objects, {world?.Renderers.Count ?? 0} renderers, " +
+            $"{world?.Cameras.Count ?? 0} cameras, {clock.Elapsed.TotalMilliseconds:0} ms");
+        runtime.Quit();
+        return ExitOk;
+    }
+
+    static int RunWindow(EngineRuntime runtime, AppOptions options)
+    {
+        var dataDir = options.ResolveDataDirectory();
+        var bench = options.BenchDraw;
+        var hostOptions = new RaylibHostOptions
+        {
+            Width = options.Width,
+            Height = options.Height,
+            Fullscreen = options.Fullscreen,
+            VSync = !bench,
+            DefaultFrameRate = bench || options.Screenshot != null ? 0 : 60,
+            ScreenshotDirectory = dataDir,
+        };
+        using var host = new RaylibHost(runtime, hostOptions);
+        try
+        {
+            host.Open();
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"Tumbler: {e.Message}");
+            return ExitFailed;
+        }
+        DemoScene.Load(runtime);
+
+        if (bench) return DrawBench.Run(host, runtime, options.Frames ?? AppOptions.DefaultBenchFrames);
+        if (options.Screenshot != null) return TakeScreenshot(host, runtime, options);
+
+        host.Run(options.Frames ?? -1, options.Dev ? frame => ReportStart(host, frame) : null);
+        runtime.Quit();
+        return ExitOk;
+    }
+
+    static void ReportStart(RaylibHost host, long frame)
+    {
+        if (frame == 1) Console.WriteLine($"first frame: {host.FirstFrameMilliseconds:0} ms after process start");
+    }
+
+    static int TakeScreenshot(RaylibHost host, EngineRuntime runtime, AppOptions options)
+    {
+        var path = Path.GetFullPath(options.Screenshot!);
+        var frames = options.Frames ?? AppOptions.DefaultScreenshotFrames;
+        string? saved = null;
+        host.Renderer!.ScreenshotSaved += p => saved = p;
+        if (frames == 1) host.Renderer.RequestScreenshot(path);
+        host.Run(frames, frame =>
+        {
+            if (options.Dev) ReportStart(host, frame);
+            if (frame == frames - 1) host.Renderer.RequestScreenshot(path);
+        });
+        runtime.Quit();
+        if (saved == null || !File.Exists(path))
+        {
+            Console.Error.WriteLine($"Tumbler: the screenshot {path} was not written");
+            return ExitFailed;
+        }
+        Console.WriteLine($"screenshot: {path} ({runtime.Screen.Width}x{runtime.Screen.Height}, {frames} frames)");
+        return ExitOk;
     }
 }

@@ -1,0 +1,124 @@
+using System.Globalization;
+
+namespace Tumbler;
+
+/// <summary>The command line, parsed and checked.</summary>
+sealed record AppOptions
+{
+    public const int DefaultScreenshotFrames = 30;
+    public const int DefaultBenchFrames = 300;
+
+    public bool Help { get; init; }
+    public bool Dev { get; init; }
+    public string? DataDirectory { get; init; }
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public bool Fullscreen { get; init; }
+    public bool Headless { get; init; }
+    public int? Frames { get; init; }
+    public string? Screenshot { get; init; }
+    public bool BenchDraw { get; init; }
+
+    public const string Usage = """
+        Usage: Tumbler [options]
+          --help               show this text
+          --dev                development mode: diagnostic log on, start-up time printed
+          --data-dir DIR       folder for saves and screenshots (default: the user's data folder)
+          --size WxH           window size in pixels (default 540x960)
+          --fullscreen         open full screen
+          --headless           run without a window or sound (needs --frames N)
+          --frames N           run N frames, then exit
+          --screenshot FILE    open the window, run --frames N frames (default 30), save a PNG, exit
+          --bench-draw         draw --frames N frames (default 300) with vsync off and print timings
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; a message in <paramref name="error"/> when they make no sense.</summary>
+    public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
+    {
+        error = null;
+        var o = new AppOptions();
+        for (var i = 0; i < args.Count; i++)
+        {
+            var a = args[i];
+            string? Value()
+            {
+                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
+                return null;
+            }
+            switch (a)
+            {
+                case "--help" or "-h" or "-?":
+                    o = o with { Help = true };
+                    break;
+                case "--dev":
+                    o = o with { Dev = true };
+                    break;
+                case "--fullscreen":
+                    o = o with { Fullscreen = true };
+                    break;
+                case "--headless":
+                    o = o with { Headless = true };
+                    break;
+                case "--bench-draw":
+                    o = o with { BenchDraw = true };
+                    break;
+                case "--data-dir":
+                    var dir = Value();
+                    if (dir == null) { error = "--data-dir needs a folder"; return null; }
+                    o = o with { DataDirectory = dir };
+                    break;
+                case "--screenshot":
+                    var file = Value();
+                    if (file == null) { error = "--screenshot needs a file name"; return null; }
+                    o = o with { Screenshot = file };
+                    break;
+                case "--frames":
+                    var n = Value();
+                    if (n == null || !int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                    {
+                        error = $"--frames needs a whole number above 0, got '{n}'";
+                        return null;
+                    }
+                    o = o with { Frames = frames };
+                    break;
+                case "--size":
+                    var s = Value();
+                    if (!TryParseSize(s, out var w, out var h))
+                    {
+                        error = $"--size needs WIDTHxHEIGHT with each between 64 and 8192, got '{s}'";
+                        return null;
+                    }
+                    o = o with { Width = w, Height = h };
+                    break;
+                default:
+                    error = $"unknown option '{a}'";
+                    return null;
+            }
+        }
+        if (o.Help) return o;
+        if (o.Headless && o.Frames == null) error = "--headless needs --frames N";
+        else if (o.Headless && (o.Screenshot != null || o.BenchDraw)) error = "--headless cannot take a screenshot or time drawing: those need the window";
+        else if (o.Screenshot != null && o.BenchDraw) error = "--screenshot and --bench-draw do not go together";
+        return error == null ? o : null;
+    }
+
+    static bool TryParseSize(string? s, out int w, out int h)
+    {
+        w = h = 0;
+        if (s == null) return false;
+        var x = s.IndexOfAny(['x', 'X']);
+        if (x <= 0) return false;
+        return int.TryParse(s.AsSpan(0, x), NumberStyles.None, CultureInfo.InvariantCulture, out w)
+            && int.TryParse(s.AsSpan(x + 1), NumberStyles.None, CultureInfo.InvariantCulture, out h)
+            && w is >= 64 and <= 8192 && h is >= 64 and <= 8192;
+    }
+
+    /// <summary>The data folder to use: the given one or the user's own.</summary>
+    public string ResolveDataDirectory()
+    {
+        if (DataDirectory != null) return Path.GetFullPath(DataDirectory);
+        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        if (string.IsNullOrEmpty(root)) root = Environment.CurrentDirectory;
+        return Path.Combine(root, "Tumbler");
+    }
+}

@@ -1,0 +1,74 @@
+using System.Diagnostics;
+using Tumbler.Engine;
+using Tumbler.Engine.Raylib;
+
+namespace Tumbler;
+
+/// <summary>
+/// Times drawing in the real window (a benchmark harness cannot own a window): warm-up frames,
+/// then the measured ones with vsync off and no frame cap. Prints frames per second, wall and
+/// process CPU milliseconds per frame, the time spent in the scene renderer and the bytes the
+/// game thread allocated per frame.
+/// </summary>
+static class DrawBench
+{
+    const int WarmUpFrames = 60;
+
+    sealed class TimedRenderer(IFrameRenderer inner) : IFrameRenderer
+    {
+        public long Ticks;
+        public long Bytes;
+
+        public void Render(Scene scene)
+        {
+            var b0 = GC.GetAllocatedBytesForCurrentThread();
+            var t0 = Stopwatch.GetTimestamp();
+            inner.Render(scene);
+            Ticks += Stopwatch.GetTimestamp() - t0;
+            Bytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+        }
+    }
+
+    public static int Run(RaylibHost host, EngineRuntime runtime, int frames)
+    {
+        var timed = new TimedRenderer(runtime.Renderer!);
+        runtime.Renderer = timed;
+        host.Run(WarmUpFrames);
+        if (runtime.QuitRequested) return 1;
+
+        timed.Ticks = 0;
+        timed.Bytes = 0;
+        using var process = Process.GetCurrentProcess();
+        process.Refresh();
+        var cpu0 = process.TotalProcessorTime;
+        var gc0 = GC.CollectionCount(0);
+        var bytes0 = GC.GetAllocatedBytesForCurrentThread();
+        var t0 = Stopwatch.GetTimestamp();
+        host.Run(WarmUpFrames + frames);
+        var wall = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
+        process.Refresh();
+        var cpu = (process.TotalProcessorTime - cpu0).TotalMilliseconds;
+        var gcs = GC.CollectionCount(0) - gc0;
+        var render = timed.Ticks * 1000.0 / Stopwatch.Frequency;
+
+        Console.WriteLine($"draw bench: {runtime.Screen.Width}x{runtime.Screen.Height}, {frames} frames after {WarmUpFrames} warm-up, vsync off");
+        Console.WriteLine($"  fps                      {frames * 1000.0 / wall:0.0}");
+        Console.WriteLine($"  wall ms/frame            {wall / frames:0.000}");
+        Console.WriteLine($"  process CPU ms/frame     {cpu / frames:0.000}  (all threads, software GL included)");
+        Console.WriteLine($"  scene renderer ms/frame  {render / frames:0.000}  (game thread, draw submission)");
+        Console.WriteLine($"  bytes allocated/frame    {bytes / (double)frames:0.0}  (game thread; gen0 GCs {gcs})");
+        Console.WriteLine($"  of which in the renderer {timed.Bytes / (double)frames:0.0}");
+        Console.WriteLine($"  camera draw calls/frame  {host.Renderer!.DrawCalls}");
+        // The same frames without a window: what the game loop itself allocates.
+        runtime.Renderer = null;
+        runtime.InputSource = null;
+        var headless = new HeadlessHost(runtime);
+        headless.Run(10);
+        var hb0 = GC.GetAllocatedBytesForCurrentThread();
+        headless.Run(frames);
+        Console.WriteLine($"  loop without drawing     {(GC.GetAllocatedBytesForCurrentThread() - hb0) / (double)frames:0.0} bytes/frame");
+        runtime.Quit();
+        return 0;
+    }
+}
