@@ -10,6 +10,9 @@ using Text = Tumbler.Engine.UI.Text;
 
 namespace Tumbler.Engine.Raylib;
 
+using Texture2D = Raylib_cs.Texture2D;
+using TextureFilter = Raylib_cs.TextureFilter;
+
 /// <summary>
 /// Draws every canvas of a scene over the 3D view. Needs an open window. Each graphic is drawn
 /// in its own local frame under an rlgl matrix (so scale and rotation apply to every shape);
