@@ -62,17 +62,22 @@ public sealed class RaylibHost : IDisposable
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
+        var t0 = Stopwatch.GetTimestamp();
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window did not open");
         open = true;
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetWindowMinSize(180, 320);
-        if (options.Fullscreen) RL.ToggleFullscreen();
+        // Borderless at the monitor's own resolution: no video mode switch, and the view simply gets the monitor's shape.
+        if (options.Fullscreen) RL.ToggleBorderlessWindowed();
         ApplyFrameRate();
         UpdateScreen();
+        var windowMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         canvas = RaylibCanvasRenderer.Create(options.ContentDirectory, runtime.Log);
         Renderer = new RaylibSceneRenderer(canvas, runtime.Log);
+        var renderersMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds - windowMs;
         audio = RaylibAudio.Create(runtime);
+        runtime.Log.Info($"window {windowMs:0} ms, canvas and scene renderers {renderersMs:0} ms, shadow map: {(Renderer.UsesShadowMap ? "yes" : "no, blob shadows")}");
         runtime.InputSource = new RaylibInput();
         runtime.Renderer = Renderer;
     }

@@ -20,7 +20,7 @@ public sealed partial class RaylibSceneRenderer
     {
         var dir = Vector3.Normalize(sun.Direction);
         if (dir.Y > -0.05f) return;
-        var planeY = world.ShadowPlaneHeight;
+        var planeY = world.Scene.GetSystem<RenderSettings>().ShadowPlaneHeight;
         blobMaterial.MainTexture = blobTexture;
         Rlgl.DisableDepthMask();
         var list = world.renderers;

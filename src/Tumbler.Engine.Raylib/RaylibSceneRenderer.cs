@@ -133,7 +133,7 @@ public sealed unsafe partial class RaylibSceneRenderer : IFrameRenderer, IDispos
         // The view keeps +X on the right while looking down +Z, a mirror: fronts come out clockwise.
         Rlgl.SetCullFace(CullFront);
         Rlgl.EnableBackfaceCulling();
-        SetSceneUniforms(world, cam);
+        SetSceneUniforms(world, world.Scene.GetSystem<RenderSettings>(), cam);
         var mapped = shadowThisFrame && !cam.DrawsOverCanvas;
         BindShadows(mapped, world.Sun);
 
@@ -211,19 +211,19 @@ public sealed unsafe partial class RaylibSceneRenderer : IFrameRenderer, IDispos
         RL.SetShaderValue(s, loc.Unlit, &unlit, Raylib_cs.ShaderUniformDataType.Float);
     }
 
-    void SetSceneUniforms(RenderWorld world, Camera cam)
+    void SetSceneUniforms(RenderWorld world, RenderSettings settings, Camera cam)
     {
         var s = material.Shader;
         var sun = world.Sun;
         var dir = sun != null ? Vector3.Normalize(sun.Direction) : new Vector3(0, -1, 0);
         var lc = sun != null ? sun.Color * sun.Intensity : Color.Black;
         var lightColor = new Vector3(lc.R, lc.G, lc.B);
-        var a = world.AmbientColor;
+        var a = settings.AmbientColor;
         var ambient = new Vector3(a.R, a.G, a.B);
         var viewPos = cam.Transform.Position;
-        var f = world.FogColor;
+        var f = settings.FogColor;
         var fogColor = new Vector3(f.R, f.G, f.B);
-        var fog = world.Fog ? new Vector2(world.FogStartDistance, world.FogEndDistance) : Vector2.Zero;
+        var fog = settings.Fog ? new Vector2(settings.FogStartDistance, settings.FogEndDistance) : Vector2.Zero;
         RL.SetShaderValue(s, loc.LightDir, &dir, Raylib_cs.ShaderUniformDataType.Vec3);
         RL.SetShaderValue(s, loc.LightColor, &lightColor, Raylib_cs.ShaderUniformDataType.Vec3);
         RL.SetShaderValue(s, loc.Ambient, &ambient, Raylib_cs.ShaderUniformDataType.Vec3);

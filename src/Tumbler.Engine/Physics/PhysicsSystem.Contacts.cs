@@ -1,5 +1,7 @@
 using System.Numerics;
 using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.LinearMath;
 using Jitter2.Dynamics;
 
 namespace Tumbler.Engine;
@@ -15,6 +17,11 @@ public sealed partial class PhysicsSystem
     }
 
     readonly Dictionary<(ulong, ulong), ContactPair> pairs = new();
+    /// <summary>Shape pairs the narrow phase saw touching during the current step, with the point and normal.</summary>
+    readonly Dictionary<(ulong, ulong), Touch> touches = new();
+
+    /// <summary>A touch as the narrow phase reports it: points on both shapes, normal from the first towards the second.</summary>
+    readonly record struct Touch(ulong First, Vector3 PointFirst, Vector3 PointSecond, Vector3 Normal);
     readonly List<ContactPair> pairScratch = new();
 
     // Called by the library inside Step: only record, never run game code here.
@@ -47,6 +54,10 @@ public sealed partial class PhysicsSystem
             if (pair.Touching) continue;
             if (!world.GetArbiter(pair.Key1, pair.Key2, out var arbiter)) continue;
             if (ReadContacts(arbiter, out var contacts, out var impulse)) QueueCollisionEnter(pair, arbiter, contacts, impulse);
+            // A body held up by the solver can end the step with its contact points already
+            // dropped from the manifold; the narrow phase saw the touch, so it counts.
+            else if (touches.TryGetValue(pair.Key1 < pair.Key2 ? (pair.Key1, pair.Key2) : (pair.Key2, pair.Key1), out var touch))
+                QueueCollisionEnter(pair, arbiter, FromTouch(pair, touch), 0f);
         }
     }
 
@@ -69,12 +80,35 @@ public sealed partial class PhysicsSystem
             var n = (Vector3)c.Normal;
             // Normal from Body1 towards Body2; separation grows as Body2 moves away along it.
             var separation = Vector3.Dot(p2 - p1, n);
-            if (separation <= TouchSlop) touching = true;
+            // A speculative contact can hold a body a hair above the surface for good; the
+            // solver pushing on it (an impulse) is what says the two really meet.
+            if (separation <= TouchSlop || c.Impulse > 0) touching = true;
             impulse += c.Impulse;
             buffer[count++] = new ContactPoint((p1 + p2) * 0.5f, -n, separation);
         }
         contacts = touching ? buffer[..count].ToArray() : [];
         return touching;
+    }
+
+    /// <summary>The touch as A's contact: the normal points from B towards A.</summary>
+    ContactPoint[] FromTouch(ContactPair pair, Touch t)
+    {
+        var aIsFirst = shapesById.TryGetValue(t.First, out var first) && first.Owner == pair.A;
+        var fromBToA = aIsFirst ? -t.Normal : t.Normal;
+        var separation = -Vector3.Dot(t.PointSecond - t.PointFirst, t.Normal);
+        return [new ContactPoint((t.PointFirst + t.PointSecond) * 0.5f, fromBToA, separation)];
+    }
+
+    /// <summary>Records every touch the narrow phase finds; it never vetoes a contact.</summary>
+    sealed class TouchProbe(PhysicsSystem system) : INarrowPhaseFilter
+    {
+        public bool Filter(RigidBodyShape shapeA, RigidBodyShape shapeB, ref JVector pointA, ref JVector pointB, ref JVector normal, ref float penetration)
+        {
+            if (penetration < -TouchSlop) return true;
+            var key = shapeA.ShapeId < shapeB.ShapeId ? (shapeA.ShapeId, shapeB.ShapeId) : (shapeB.ShapeId, shapeA.ShapeId);
+            system.touches[key] = new Touch(shapeA.ShapeId, pointA, pointB, normal);
+            return true;
+        }
     }
 
     static ref ContactData.Contact Contact(ref ContactData cd, int i)

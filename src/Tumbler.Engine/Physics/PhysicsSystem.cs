@@ -40,6 +40,7 @@ public sealed partial class PhysicsSystem : SceneSystem
             SolveMode = SolveMode.Deterministic,
             Gravity = new JVector(0, -9.81f, 0),
             BroadPhaseFilter = new PairFilter(this),
+            NarrowPhaseFilter = new TouchProbe(this),
         };
         Array.Fill(layerMatrix, uint.MaxValue);
         for (var i = 0; i < Layers.Count; i++) SetLayerCollision(Layers.IgnoreCollision, i, false);
@@ -81,6 +82,7 @@ public sealed partial class PhysicsSystem : SceneSystem
         if (dt <= 0) return;
         Flush();
         SyncIn(dt);
+        touches.Clear();
         world.Step(dt, multiThread: false);
         SyncOut();
         UpdateContacts();

@@ -1,8 +1,8 @@
 namespace Tumbler.Engine;
 
 /// <summary>
-/// What a scene shows and how: the live renderers, cameras and lights (kept as they enable and
-/// disable, so drawing never searches the scene), the ambient light and fog.
+/// What a scene shows: the live renderers, cameras and lights, kept as they enable and disable
+/// so drawing never searches the scene. How it is lit lives in <see cref="RenderSettings"/>.
 /// </summary>
 public sealed class RenderWorld : SceneSystem
 {
@@ -22,14 +22,6 @@ public sealed class RenderWorld : SceneSystem
         }
     }
     public IReadOnlyList<Light> Lights => lights;
-
-    public Color AmbientColor { get; set; } = new(0.42f, 0.4f, 0.44f);
-    public bool Fog { get; set; }
-    public Color FogColor { get; set; } = new(0.8f, 0.8f, 0.8f);
-    public float FogStartDistance { get; set; } = 10f;
-    public float FogEndDistance { get; set; } = 60f;
-    /// <summary>Height of the floor that soft shadows fall on.</summary>
-    public float ShadowPlaneHeight { get; set; }
 
     /// <summary>The first live camera tagged "MainCamera", else the first live camera drawn.</summary>
     public Camera? MainCamera
@@ -66,4 +58,16 @@ public sealed class RenderWorld : SceneSystem
             cameras[j + 1] = c;
         }
     }
+}
+
+/// <summary>The scene's light beyond the sun: ambient colour, distance fog, the floor height for blob shadows.</summary>
+public sealed class RenderSettings : SceneSystem
+{
+    public Color AmbientColor { get; set; } = new(0.42f, 0.4f, 0.44f);
+    public bool Fog { get; set; }
+    public Color FogColor { get; set; } = new(0.8f, 0.8f, 0.8f);
+    public float FogStartDistance { get; set; } = 10f;
+    public float FogEndDistance { get; set; } = 60f;
+    /// <summary>Height of the floor that blob shadows fall on (where the backend has no shadow map).</summary>
+    public float ShadowPlaneHeight { get; set; }
 }

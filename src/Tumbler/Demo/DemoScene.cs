@@ -16,13 +16,13 @@ static class DemoScene
 
     static void Build(Scene scene)
     {
-        var world = scene.GetSystem<RenderWorld>();
-        world.AmbientColor = DemoPalette.Ambient;
-        world.ShadowPlaneHeight = 0;
-        world.Fog = true;
-        world.FogColor = DemoPalette.Sky;
-        world.FogStartDistance = 14;
-        world.FogEndDistance = 40;
+        var settings = scene.GetSystem<RenderSettings>();
+        settings.AmbientColor = DemoPalette.Ambient;
+        settings.ShadowPlaneHeight = 0;
+        settings.Fog = true;
+        settings.FogColor = DemoPalette.Sky;
+        settings.FogStartDistance = 14;
+        settings.FogEndDistance = 40;
 
         AddCamera(scene);
         AddSun(scene);
