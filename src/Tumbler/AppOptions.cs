@@ -18,6 +18,14 @@ sealed record AppOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool BenchDraw { get; init; }
+    /// <summary>Show the engine demo instead of the game.</summary>
+    public bool Demo { get; init; }
+    /// <summary>World to play ("house" or "park"), for testers and screenshots.</summary>
+    public string? World { get; init; }
+    /// <summary>Level of that world to play (1-based on the command line, stored 0-based).</summary>
+    public int? Level { get; init; }
+    /// <summary>Frames on which a tap is made by itself (screenshots of play).</summary>
+    public int[] Taps { get; init; } = [];
 
     public const string Usage = """
         Usage: Tumbler [options]
@@ -29,7 +37,11 @@ sealed record AppOptions
           --headless           run without a window or sound (needs --frames N)
           --frames N           run N frames, then exit
           --screenshot FILE    open the window, run --frames N frames (default 30), save a PNG, exit
-          --bench-draw         draw --frames N frames (default 300) with vsync off and print timings
+          --bench-draw         draw the demo for --frames N frames (default 300) with vsync off and print timings
+          --demo               show the engine demo scene instead of the game
+          --world house|park   play this world (stored in the profile)
+          --level N            play level N (1-based) of that world (stored in the profile)
+          --taps F1,F2,...     tap by itself on these frames (to film or photograph play)
         """;
 
     /// <summary>Parses <paramref name="args"/>; a message in <paramref name="error"/> when they make no sense.</summary>
@@ -61,6 +73,33 @@ sealed record AppOptions
                     break;
                 case "--bench-draw":
                     o = o with { BenchDraw = true };
+                    break;
+                case "--demo":
+                    o = o with { Demo = true };
+                    break;
+                case "--world":
+                    var world = Value();
+                    if (world is not ("house" or "park")) { error = $"--world needs house or park, got '{world}'"; return null; }
+                    o = o with { World = world };
+                    break;
+                case "--level":
+                    var lv = Value();
+                    if (lv == null || !int.TryParse(lv, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level <= 0)
+                    {
+                        error = $"--level needs a whole number from 1, got '{lv}'";
+                        return null;
+                    }
+                    o = o with { Level = level };
+                    break;
+                case "--taps":
+                    var list = Value();
+                    var taps = list?.Split(',').Select(t => int.TryParse(t, NumberStyles.None, CultureInfo.InvariantCulture, out var f) ? f : -1).ToArray();
+                    if (taps == null || taps.Length == 0 || taps.Any(t => t < 0))
+                    {
+                        error = $"--taps needs frame numbers separated by commas, got '{list}'";
+                        return null;
+                    }
+                    o = o with { Taps = taps };
                     break;
                 case "--data-dir":
                     var dir = Value();
@@ -113,12 +152,6 @@ sealed record AppOptions
             && w is >= 64 and <= 8192 && h is >= 64 and <= 8192;
     }
 
-    /// <summary>The data folder to use: the given one or the user's own.</summary>
-    public string ResolveDataDirectory()
-    {
-        if (DataDirectory != null) return Path.GetFullPath(DataDirectory);
-        var root = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        if (string.IsNullOrEmpty(root)) root = Environment.CurrentDirectory;
-        return Path.Combine(root, "Tumbler");
-    }
+    /// <summary>The data folder to use: the given one, else $XDG_DATA_HOME/tumbler, else ~/.local/share/tumbler.</summary>
+    public string ResolveDataDirectory() => Tumbler.Engine.DataFolder.Resolve(DataDirectory);
 }

@@ -2,6 +2,10 @@ using System.Diagnostics;
 using Tumbler.Demo;
 using Tumbler.Engine;
 using Tumbler.Engine.Raylib;
+using Tumbler.Game;
+using Tumbler.Game.Game;
+using Tumbler.Game.Progress;
+using Tumbler.Game.Solver;
 
 namespace Tumbler;
 
@@ -47,7 +51,8 @@ static class Program
     {
         var clock = Stopwatch.StartNew();
         runtime.Screen.Resize(options.Width, options.Height);
-        var scene = DemoScene.Load(runtime);
+        var scene = LoadScene(runtime, options);
+        if (options.Taps.Length > 0) runtime.InputSource = new ScriptedTaps(runtime, options.Taps);
         var frames = options.Frames!.Value;
         new HeadlessHost(runtime).Run(frames);
         var world = scene.FindSystem<RenderWorld>();
@@ -55,6 +60,10 @@ static class Program
             $"headless: {runtime.Time.FrameCount} frames, {runtime.Time.FixedStepCount} fixed steps, " +
             $"{runtime.Time.Time:0.00} s game time, {scene.ObjectCount} objects, {world?.Renderers.Count ?? 0} renderers, " +
             $"{world?.Cameras.Count ?? 0} cameras, {clock.Elapsed.TotalMilliseconds:0} ms");
+        if (GameManager.Instance is { } manager && BottleControl.Instance is { } bottle)
+            Console.WriteLine(
+                $"game: {manager.CurrentState}, world {GameData.Instance.CurrentWorld} level {GameData.Instance.CurrentLevel + 1}, " +
+                $"bottle {bottle.CurrentState} at x = {bottle.Transform.Position.X:0.00}, {bottle.TotalLanded} landings");
         runtime.Quit();
         return ExitOk;
     }
@@ -82,7 +91,9 @@ static class Program
             Console.Error.WriteLine($"Tumbler: {e.Message}");
             return ExitFailed;
         }
-        DemoScene.Load(runtime);
+        if (bench) DemoScene.Load(runtime);
+        else LoadScene(runtime, options);
+        if (options.Taps.Length > 0) runtime.InputSource = new ScriptedTaps(runtime, options.Taps, runtime.InputSource);
 
         if (bench) return DrawBench.Run(host, runtime, options.Frames ?? AppOptions.DefaultBenchFrames);
         if (options.Screenshot != null) return TakeScreenshot(host, runtime, options);
@@ -90,6 +101,20 @@ static class Program
         host.Run(options.Frames ?? -1, options.Dev ? frame => ReportStart(host, frame) : null);
         runtime.Quit();
         return ExitOk;
+    }
+
+    /// <summary>The game's play scene on the player's profile, or the engine demo with --demo.</summary>
+    static Scene LoadScene(EngineRuntime runtime, AppOptions options)
+    {
+        if (options.Demo) return DemoScene.Load(runtime);
+        var prefs = FilePreferences.Open(options.ResolveDataDirectory(), runtime.Log.Error);
+        runtime.Services.Add<IPreferences>(prefs);
+        GameData.UseStore(prefs, runtime.Log);
+        var data = GameData.Instance;
+        if (options.World != null) data.CurrentWorld = options.World == "park" ? WorldType.Park : WorldType.House;
+        if (options.Level is { } level) data.CurrentLevel = level - 1;
+        if (options.World != null || options.Level != null) data.Save();
+        return PlayScene.Load(runtime, new PlaySceneOptions(new TextResources(), prefs));
     }
 
     static void ReportStart(RaylibHost host, long frame)

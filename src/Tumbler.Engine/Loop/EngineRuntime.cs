@@ -59,6 +59,7 @@ public sealed class EngineRuntime
         if (scene == null)
         {
             Time.EndFrame();
+            Services.Update(Time.RealtimeSinceStartup);
             return;
         }
         foreach (var s in scene.Systems) s.OnFrameStart();
@@ -82,6 +83,7 @@ public sealed class EngineRuntime
         scene.FlushDestroys();
         Time.EndFrame();
         foreach (var s in scene.Systems) s.OnFrameEnd();
+        Services.Update(Time.RealtimeSinceStartup);
     }
 
     static void Run(BehaviourList list, Action<Behaviour> hook)
@@ -143,6 +145,12 @@ public sealed class ServiceRegistry
 
     public T? Find<T>() where T : class => byType.TryGetValue(typeof(T), out var s) ? (T)s : null;
 
+    internal void Update(double realtimeSeconds)
+    {
+        foreach (var s in ordered)
+            if (s is IFrameService f) f.Update(realtimeSeconds);
+    }
+
     internal void OnPause(bool paused)
     {
         foreach (var s in ordered)
@@ -156,6 +164,12 @@ public sealed class ServiceRegistry
         ordered.Clear();
         byType.Clear();
     }
+}
+
+/// <summary>A runtime service that does a little work at the end of every frame (the preferences' delayed save).</summary>
+public interface IFrameService
+{
+    void Update(double realtimeSeconds);
 }
 
 /// <summary>A runtime service that reacts to the application being paused or resumed.</summary>

@@ -9,16 +9,25 @@ namespace Tumbler.Game.Solver;
 public sealed class ScriptedTaps : IInputSource
 {
     readonly HashSet<int> frames;
+    readonly IInputSource? device;
+    readonly Func<int> currentFrame;
 
-    public ScriptedTaps(IEnumerable<int> tapFrames) => frames = new HashSet<int>(tapFrames);
+    /// <summary>Taps on <paramref name="tapFrames"/> of <paramref name="runtime"/>; the device's own input, if given, still comes through.</summary>
+    public ScriptedTaps(EngineRuntime runtime, IEnumerable<int> tapFrames, IInputSource? device = null)
+    {
+        frames = new HashSet<int>(tapFrames);
+        this.device = device;
+        currentFrame = () => runtime.Time.FrameCount;
+    }
 
     public void Poll(Input input, ScreenInfo screen)
     {
+        device?.Poll(input, screen);
         var frame = currentFrame();
-        input.SetPointer(new Vector2(screen.Width / 2f, screen.Height / 2f), frames.Contains(frame));
+        if (frames.Contains(frame)) input.SetPointer(new Vector2(screen.Width / 2f, screen.Height / 2f), true);
+        else if (frames.Contains(frame - 1)) input.SetPointer(new Vector2(screen.Width / 2f, screen.Height / 2f), false);
+        else if (device == null) input.SetPointer(new Vector2(screen.Width / 2f, screen.Height / 2f), false);
     }
-
-    internal Func<int> currentFrame = () => 0;
 }
 
 /// <summary>How an attempt ended.</summary>
@@ -41,8 +50,7 @@ public sealed class LevelHarness : IDisposable
     {
         runtime = new EngineRuntime(Seed);
         runtime.Screen.Resize(540, 960);
-        taps = new ScriptedTaps(tapFrames);
-        taps.currentFrame = () => runtime.Time.FrameCount;
+        taps = new ScriptedTaps(runtime, tapFrames);
         runtime.InputSource = taps;
         var prefs = new MemoryPreferences();
         GameData.UseStore(prefs);
