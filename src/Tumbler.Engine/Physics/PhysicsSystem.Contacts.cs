@@ -14,7 +14,18 @@ public sealed partial class PhysicsSystem
         public ulong Key1, Key2;
         public Collider A = null!, B = null!;
         public bool Touching;
+        /// <summary>Steps left before a pair whose arbiter ended is reported as parted.</summary>
+        public int Lingering;
     }
+
+    /// <summary>
+    /// A landing body often bounces off its surface by a hair and the library drops and
+    /// re-creates the pair at once; a pair that meets again within this many steps never parted.
+    /// </summary>
+    const int PartingSteps = 2;
+
+    readonly Dictionary<(ulong, ulong), ContactPair> parting = new();
+    readonly List<(ulong, ulong)> partingScratch = new();
 
     readonly Dictionary<(ulong, ulong), ContactPair> pairs = new();
     /// <summary>Shape pairs the narrow phase saw touching during the current step, with the point and normal.</summary>
@@ -30,6 +41,11 @@ public sealed partial class PhysicsSystem
         ref var cd = ref arbiter.Handle.Data;
         var key = (cd.Key.Key1, cd.Key.Key2);
         if (pairs.ContainsKey(key)) return;
+        if (parting.Remove(key, out var again))
+        {
+            pairs[key] = again;
+            return;
+        }
         if (!shapesById.TryGetValue(key.Key1, out var s1) || !shapesById.TryGetValue(key.Key2, out var s2)) return;
         if (s1.RigidBody != arbiter.Body1) (s1, s2) = (s2, s1);
         pairs[key] = new ContactPair { Key1 = key.Key1, Key2 = key.Key2, A = s1.Owner, B = s2.Owner };
@@ -38,8 +54,10 @@ public sealed partial class PhysicsSystem
     void OnEndCollide(Arbiter arbiter)
     {
         ref var cd = ref arbiter.Handle.Data;
-        if (pairs.Remove((cd.Key.Key1, cd.Key.Key2), out var pair) && pair.Touching)
-            QueueCollisionExit(pair.A, pair.B);
+        var key = (cd.Key.Key1, cd.Key.Key2);
+        if (!pairs.Remove(key, out var pair) || !pair.Touching) return;
+        pair.Lingering = PartingSteps;
+        parting[key] = pair;
     }
 
     /// <summary>
@@ -48,6 +66,7 @@ public sealed partial class PhysicsSystem
     /// </summary>
     void UpdateContacts()
     {
+        EndPartedPairs();
         if (pairs.Count == 0) return;
         foreach (var pair in pairs.Values)
         {
@@ -59,6 +78,20 @@ public sealed partial class PhysicsSystem
             else if (touches.TryGetValue(pair.Key1 < pair.Key2 ? (pair.Key1, pair.Key2) : (pair.Key2, pair.Key1), out var touch))
                 QueueCollisionEnter(pair, arbiter, FromTouch(pair, touch), 0f);
         }
+    }
+
+    void EndPartedPairs()
+    {
+        if (parting.Count == 0) return;
+        partingScratch.Clear();
+        foreach (var (key, pair) in parting)
+            if (--pair.Lingering <= 0) partingScratch.Add(key);
+        foreach (var key in partingScratch)
+        {
+            parting.Remove(key, out var pair);
+            QueueCollisionExit(pair!.A, pair.B);
+        }
+        partingScratch.Clear();
     }
 
     /// <summary>Reads the arbiter's points with normals pointing from B towards A; false when none touches.</summary>
@@ -150,9 +183,12 @@ public sealed partial class PhysicsSystem
         pairScratch.Clear();
         foreach (var pair in pairs.Values)
             if (pair.A == c || pair.B == c) pairScratch.Add(pair);
+        foreach (var pair in parting.Values)
+            if (pair.A == c || pair.B == c) pairScratch.Add(pair);
         foreach (var pair in pairScratch)
         {
             pairs.Remove((pair.Key1, pair.Key2));
+            parting.Remove((pair.Key1, pair.Key2));
             if (pair.Touching) QueueCollisionExit(pair.A, pair.B);
         }
         pairScratch.Clear();
