@@ -7,10 +7,12 @@ namespace Tumbler.Game.Content;
 /// <summary>Turns a room layout into a room template: its shell, its furniture and its joints.</summary>
 public sealed class RoomBuilder
 {
-    /// <summary>Depth of the play strip; the back wall stands behind it.</summary>
-    const float FloorDepth = 5f;
+    /// <summary>Depth of the floor: from behind the back wall to well in front of the play line.</summary>
+    const float FloorDepth = 9f;
+    /// <summary>The floor reaches further towards the viewer than behind the play line.</summary>
+    const float FloorCenterZ = 2.0f;
     const float WallZ = -1.8f;
-    const float WallHeight = 7f;
+    const float WallHeight = 12f;
 
     readonly Shapes shapes;
     readonly Material houseWall;
@@ -62,7 +64,7 @@ public sealed class RoomBuilder
     {
         var len = layout.Length;
         var block = scene.CreateObject("RoomBlock", room);
-        var floor = shapes.Box(scene, block.Transform, "Ground", new Vector3(len / 2, -0.25f, 0), new Vector3(len, 0.5f, FloorDepth), Palette.Wood, houseFloor);
+        var floor = shapes.Box(scene, block.Transform, "Ground", new Vector3(len / 2, -0.25f, FloorCenterZ), new Vector3(len, 0.5f, FloorDepth), Palette.Wood, houseFloor);
         floor.Layer = Layers.Ground;
         floor.AddComponent<BoxCollider>().Size = new Vector3(len, 0.5f, FloorDepth);
         var wall = shapes.Box(scene, block.Transform, "Wall", new Vector3(len / 2, WallHeight / 2, WallZ - 0.1f), new Vector3(len, WallHeight, 0.2f), Palette.Cream, houseWall);
@@ -105,7 +107,7 @@ public sealed class RoomBuilder
     {
         var len = layout.Length;
         var block = scene.CreateObject("Garden", room);
-        var lawn = shapes.Box(scene, block.Transform, "Ground", new Vector3(len / 2, -0.25f, 0), new Vector3(len, 0.5f, FloorDepth), Palette.Grass);
+        var lawn = shapes.Box(scene, block.Transform, "Ground", new Vector3(len / 2, -0.25f, FloorCenterZ), new Vector3(len, 0.5f, FloorDepth), Palette.Grass);
         lawn.Layer = Layers.Ground;
         lawn.AddComponent<BoxCollider>().Size = new Vector3(len, 0.5f, FloorDepth);
         shapes.Box(scene, block.Transform, "Path", new Vector3(len / 2, 0.005f, 0.9f), new Vector3(len, 0.02f, 0.8f), Palette.Stone);

@@ -1,6 +1,6 @@
 using Tumbler.Engine;
-using Tumbler.Game.Content;
 using Tumbler.Game;
+using Tumbler.Game.Content;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Solver;
 using Tumbler.Game.Tests.Progress;
