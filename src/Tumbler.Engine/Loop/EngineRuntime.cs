@@ -105,7 +105,7 @@ public sealed class EngineRuntime
         var scene = ActiveScene;
         if (scene != null)
         {
-            scene.ForEachLive(b => b.OnApplicationPause(paused));
+            scene.ForEachLive(paused, static (b, p) => b.OnApplicationPause(p));
             foreach (var s in scene.Systems) s.OnApplicationPause(paused);
         }
         Services.OnPause(paused);
@@ -119,7 +119,7 @@ public sealed class EngineRuntime
         var scene = ActiveScene;
         if (scene != null)
         {
-            scene.ForEachLive(b => b.OnApplicationQuit());
+            scene.ForEachLive(0, static (b, _) => b.OnApplicationQuit());
             foreach (var s in scene.Systems) s.OnApplicationQuit();
             scene.Unload();
         }

@@ -325,11 +325,12 @@ public sealed partial class Scene
         lateUpdates.Compact();
     }
 
-    internal void ForEachLive(Action<Behaviour> action)
+    /// <summary>Calls <paramref name="action"/> on every live behaviour; a static lambda and an argument keep it allocation-free.</summary>
+    internal void ForEachLive<TArg>(TArg arg, Action<Behaviour, TArg> action)
     {
         hookBuffer.Clear();
         foreach (var r in roots) CollectLive(r, hookBuffer);
-        foreach (var b in hookBuffer) if (b.isLive) action(b);
+        foreach (var b in hookBuffer) if (b.isLive) action(b, arg);
         hookBuffer.Clear();
     }
 
