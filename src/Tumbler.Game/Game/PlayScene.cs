@@ -46,6 +46,8 @@ public static class PlayScene
         floorMaterial.SetColor("_Color", Palette.Wood);
         var content = new WorldContent(options.Resources, new RoomBuilder(shapes, wallMaterial, floorMaterial));
 
+        // R3 timers and frame operators follow the game's clock.
+        scene.GetSystem<ReactiveClock>();
         var progress = new LevelProgressControl();
         SceneInstaller.Install(scene, progress);
 
@@ -162,6 +164,11 @@ public static class PlayScene
         vip.vipHouseCamera = CameraSetup(scene, rig.Transform, "VipHouseCamera", bottle, VipCameraPosition, vipMode: true, Palette.Cream);
         vip.standardParkCamera = CameraSetup(scene, rig.Transform, "StandardParkCamera", bottle, CameraPosition, vipMode: false, Palette.Sky);
         vip.vipParkCamera = CameraSetup(scene, rig.Transform, "VipParkCamera", bottle, VipCameraPosition, vipMode: true, Palette.Sky);
+        var clouds = new Material("Clouds") { Unlit = true, MainTexture = Texture2D.Noise(7, Palette.Sky, Palette.White, 64, 6) };
+        clouds.SetColor("_Color", Color.White);
+        clouds.MainTextureScale = new Vector2(2, 1);
+        foreach (var setup in new[] { vip.standardParkCamera, vip.vipParkCamera })
+            AddParallaxSky(scene, setup.Transform, clouds);
     }
 
     static GameObject CameraSetup(Scene scene, Transform parent, string name, Transform bottle, Vector3 position, bool vipMode, Color clear)
@@ -178,6 +185,19 @@ public static class PlayScene
         obj.AddComponent(new CameraFovAdjuster { thisCamera = cam });
         obj.SetActive(false);
         return obj;
+    }
+
+    /// <summary>A sky far behind the garden that travels with the camera; its clouds drift by the distance covered.</summary>
+    static void AddParallaxSky(Scene scene, Transform camera, Material clouds)
+    {
+        var sky = scene.CreateObject("ParallaxSky", camera);
+        sky.Transform.LocalPosition = new Vector3(0, 4f, 45f);
+        sky.AddComponent<MeshFilter>().Mesh = Mesh.Box(new Vector3(80, 50, 0.1f));
+        var r = sky.AddComponent<MeshRenderer>();
+        r.SharedMaterial = clouds;
+        r.CastShadows = false;
+        r.ReceiveShadows = false;
+        sky.AddComponent(new CameraParallax { cameraTransform = camera, parallaxMaterial = clouds, parallaxSpeed = 0.01f });
     }
 
     static void BuildLight(Scene scene)
