@@ -153,7 +153,7 @@ public class AdsNetworkTests
     [Fact]
     public void The_test_group_becomes_the_networks_user_id()
     {
-        var f = new AdsFixture(preferences: _ => { });
+        var f = new AdsFixture();
         GameData.Instance.TestGroup = GameData.TestGroupDimension.Upd177_BottleRace_WithChestRoom;
         f.Frames(2);
         Assert.Equal("Upd177_BottleRace_WithChestRoom", f.Network.UserId);
