@@ -12,7 +12,7 @@ public sealed class AdOverlayPage
 {
     public const int SortingOrder = 1000;
     static readonly Color Cover = new(0.06f, 0.06f, 0.08f, 0.96f);
-    static readonly Color CloseColor = new(0.85f, 0.85f, 0.88f, 1f);
+    static readonly Color CloseColor = new(0.32f, 0.32f, 0.36f, 1f);
 
     readonly GameObject root;
     int shownSeconds = -1;
