@@ -76,8 +76,12 @@ public sealed partial class AdsController : Behaviour
 
     public IAdNetwork Network => network!;
 
-    /// <summary>True when the network reports the rewarded unit ready.</summary>
-    public bool IsRewardedLoaded => network!.IsInitialized && network.IsRewardedReady(units.Rewarded);
+    /// <summary>True when the network reports the rewarded unit ready (and this controller listens to it).</summary>
+    // A network kept from an earlier scene may hold a ready advert before this controller has
+    // registered its callbacks; showing it then would lose the advert's events.
+    public bool IsRewardedLoaded => rewardedReady && network!.IsInitialized && network.IsRewardedReady(units.Rewarded);
+
+    bool InterstitialLoaded => interstitialReady && network!.IsInitialized && network.IsInterstitialReady(units.Interstitial);
 
     /// <summary>Ads off: no interstitial, app-open advert or banner; rewarded adverts stay.</summary>
     public static bool NoAds => GameSettings.Instance?.NoAdsEnabled ?? true;
@@ -128,17 +132,17 @@ public sealed partial class AdsController : Behaviour
     /// <summary>Plays a rewarded advert if one is ready and calls <paramref name="onSuccessful"/> once, only when it was watched to the end.</summary>
     public void ShowRewarded(Action onSuccessful)
     {
-        if (!network!.IsInitialized || !network.IsRewardedReady(units.Rewarded)) return;
+        if (!IsRewardedLoaded) return;
         onRewardedSuccessful = onSuccessful;
         IsRewardedPlaying = true;
-        network.ShowRewarded(units.Rewarded);
+        network!.ShowRewarded(units.Rewarded);
         MuteAll();
     }
 
     /// <summary>True when an interstitial is ready and due.</summary>
     public bool isInteratitialLoad()
     {
-        if (!network!.IsInitialized || !network.IsInterstitialReady(units.Interstitial) || NoAds) return false;
+        if (!InterstitialLoaded || NoAds) return false;
         return interstitialType switch
         {
             InterstitialType.Regular => timeElapsed >= AdDelay,
@@ -172,11 +176,11 @@ public sealed partial class AdsController : Behaviour
 
     void ShowInterstitialOnAppResume()
     {
-        if (!ShouldShowAppOpenAds || !network!.IsInitialized || !network.IsInterstitialReady(units.Interstitial) || NoAds) return;
+        if (!ShouldShowAppOpenAds || !InterstitialLoaded || NoAds) return;
         StopTimer();
         timeElapsed = 0;
         MuteAll();
-        network.ShowInterstitial(units.Interstitial, AppResumePlacement);
+        network!.ShowInterstitial(units.Interstitial, AppResumePlacement);
     }
 
     AudioManager? Audio => Scene.Engine.Services.Find<AudioManager>();

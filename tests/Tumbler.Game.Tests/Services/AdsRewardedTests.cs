@@ -126,4 +126,24 @@ public class AdsRewardedTests
         f.Ready();
         Assert.Equal(1, loaded);
     }
+
+    [Fact]
+    public void A_reloaded_play_scene_keeps_the_started_network_and_only_the_new_controller_answers()
+    {
+        var f = new AdsFixture(Video).Ready();
+        var old = f.Ads;
+        Tumbler.Game.Game.PlayScene.Load(f.Runtime, new Tumbler.Game.Game.PlaySceneOptions(new Tumbler.Engine.TextResources(), f.Prefs) { AutoAdvance = false });
+        var ads = Tumbler.Game.Services.AdsController.Instance!;
+        Assert.NotSame(old, ads);
+        Assert.Same(f.Network, ads.Network);
+        Assert.True(f.Host.RunUntil(() => ads.IsRewardedLoaded, 10));
+
+        f.Analytics.Clear();
+        var granted = 0;
+        ads.ShowRewarded(() => granted++);
+        Assert.True(f.Host.RunUntil(() => !f.Network.IsShowing, 600));
+        Assert.Equal(1, granted);
+        Assert.Single(f.Analytics.Events, e => e.Action == AdAction.RewardReceived);
+        Assert.Single(f.Analytics.Events, e => e is { Kind: AdKind.RewardedVideo, Action: AdAction.Show });
+    }
 }
