@@ -1,0 +1,99 @@
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Tumbler.Engine;
+
+namespace Tumbler.Game.Services.Ads;
+
+/// <summary>The account's identifiers: one advert unit per placement and the key the network is started with.</summary>
+public sealed record AdUnits
+{
+    public string BottomBanner { get; init; } = "a8ae0ae6bf1f624f";
+    /// <summary>Never created; known so the consent screen can tell it apart.</summary>
+    public string TopBanner { get; init; } = "0294c722a65ef8ab";
+    public string Interstitial { get; init; } = "4fed95e7f7347c14";
+    public string Rewarded { get; init; } = "3b0bb6bd7cb67b9e";
+    public string SdkKey { get; init; } = "bjFA4eEfPBVzWY6bDFM1ZcQnMlGFwc-Thfq1iZsPfLYBhETmrWBo6ymQuzxBgS8z6zHImm_0regPDUi1wjpVJo";
+
+    // Identifiers are account data: they never appear in logs or crash reports.
+    public override string ToString() => "AdUnits { hidden }";
+}
+
+/// <summary>
+/// How the desktop advert network behaves, read from <c>ads.json</c> in the player's data
+/// folder (a missing file means the defaults). <see cref="AdvertsOff"/> switches adverts off
+/// entirely: the network never starts, so nothing loads or shows.
+/// </summary>
+public sealed record AdSettings
+{
+    public const string FileName = "ads.json";
+
+    public bool AdvertsOff { get; init; }
+    /// <summary>Share of load requests that find an advert, 0 to 1.</summary>
+    public double FillRate { get; init; } = 0.9;
+    /// <summary>Real seconds from a load request to its answer.</summary>
+    public double LoadDelaySeconds { get; init; } = 1.5;
+    /// <summary>Real seconds the network takes to start.</summary>
+    public double InitDelaySeconds { get; init; } = 0.5;
+    /// <summary>Every load fails as if the machine had no connection.</summary>
+    public bool Offline { get; init; }
+    /// <summary>What the network answers about the consent dialog: "unknown", "applies" or "does_not_apply".</summary>
+    public string ConsentRegion { get; init; } = "unknown";
+    /// <summary>Length of an interstitial; it closes by itself at the end.</summary>
+    public double InterstitialSeconds { get; init; } = 6;
+    /// <summary>Seconds before an interstitial can be closed.</summary>
+    public double InterstitialCloseAfterSeconds { get; init; } = 3;
+    /// <summary>Length of a rewarded video; closing it earlier withholds the reward.</summary>
+    public double RewardedSeconds { get; init; } = 8;
+    /// <summary>Seed of the fill draws, so a run can be repeated.</summary>
+    public int Seed { get; init; } = 1;
+    public AdUnits Units { get; init; } = new();
+
+    [JsonIgnore]
+    public ConsentDialogState ConsentState => ConsentRegion.Trim().ToLowerInvariant() switch
+    {
+        "applies" => ConsentDialogState.Applies,
+        "does_not_apply" or "doesnotapply" => ConsentDialogState.DoesNotApply,
+        _ => ConsentDialogState.Unknown,
+    };
+
+    /// <summary>A network that fills every request at once and plays adverts of a tenth of a second (tests).</summary>
+    public static AdSettings Instant => new()
+    {
+        FillRate = 1,
+        LoadDelaySeconds = 0,
+        InitDelaySeconds = 0,
+        InterstitialSeconds = 0.1,
+        InterstitialCloseAfterSeconds = 0,
+        RewardedSeconds = 0.1,
+    };
+
+    static readonly JsonSerializerOptions Options = new()
+    {
+        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        WriteIndented = true,
+    };
+
+    public static AdSettings Parse(string json) => JsonSerializer.Deserialize<AdSettings>(json, Options) ?? new AdSettings();
+
+    public string ToJson() => JsonSerializer.Serialize(this, Options);
+
+    /// <summary>Reads <c>ads.json</c> from <paramref name="folder"/>; a missing file gives the defaults, a damaged one too, with a line in the log.</summary>
+    public static AdSettings Load(string? folder, Log? log = null)
+    {
+        if (string.IsNullOrEmpty(folder)) return new AdSettings();
+        var path = Path.Combine(folder, FileName);
+        try
+        {
+            if (!File.Exists(path)) return new AdSettings();
+            return Parse(File.ReadAllText(path));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
+        {
+            // Only the reason: the file holds account identifiers that must not reach the log.
+            log?.Warning($"adverts: {FileName} unreadable ({e.GetType().Name}), using the defaults");
+            return new AdSettings();
+        }
+    }
+}
