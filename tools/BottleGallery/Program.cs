@@ -35,7 +35,7 @@ runtime.LoadScene("Gallery", scene => Build(scene, catalog, types, width, height
 
 string? saved = null;
 host.Renderer!.ScreenshotSaved += p => saved = p;
-const int frames = 4;
+const int frames = 30;
 host.Run(frames, frame =>
 {
     if (frame == frames - 1) host.Renderer.RequestScreenshot(output);
