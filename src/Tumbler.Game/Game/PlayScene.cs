@@ -58,7 +58,7 @@ public static class PlayScene
         scene.CreateObject("AdsController").AddComponent<AdsController>();
         scene.CreateObject("MultiplayerManager").AddComponent<MultiplayerManager>();
 
-        var bottle = BuildBottle(scene, templates);
+        var bottle = BuildBottle(scene, options.Resources);
 
         var world = scene.CreateObject("World").AddComponent<WorldControl>();
         world.worldsSettings = content.Settings;
@@ -103,7 +103,7 @@ public static class PlayScene
         },
     };
 
-    static BottleControl BuildBottle(Scene scene, GameTemplates templates)
+    static BottleControl BuildBottle(Scene scene, TextResources resources)
     {
         var obj = scene.CreateObject("Bottle");
         obj.Tag = GameTags.Player;
@@ -142,15 +142,17 @@ public static class PlayScene
         smoke.SetActive(false);
 
         var black = obj.AddComponent<BottleBlackEffect>();
-        var settings = new BottlesSettings();
-        settings.bottles.Add(new BottleData { bottleType = default, bottlePrefab = templates.DefaultBottle });
+        // The whole catalog, so the bottle wears whichever skin the profile has selected; the
+        // shop and the other screens find the same catalog among the services.
+        var catalog = scene.Engine.Services.Find<BottleCatalog>();
+        if (catalog == null) scene.Engine.Services.Add(catalog = BottleCatalog.Load(resources));
         var control = obj.AddComponent(new BottleControl
         {
             body = body,
             modelRoot = modelRoot.Transform,
             steam = steam,
             smoke = smokePs,
-            bottlesSettings = settings,
+            bottlesSettings = catalog.Settings,
             blackEffect = black,
         });
         return control;

@@ -1,0 +1,57 @@
+using Tumbler.Engine;
+using Tumbler.Game.Progress;
+
+namespace Tumbler.Game.Content;
+
+/// <summary>
+/// The bottle catalog made from <c>content/bottles/catalog.json</c>: the shop's
+/// <see cref="BottlesSettings"/> with a model template per bottle, and the progress ranges.
+/// </summary>
+public sealed class BottleCatalog
+{
+    public const string FileName = "bottles/catalog.json";
+
+    public BottleCatalog(BottleCatalogFile file, string source = FileName)
+    {
+        File = file;
+        Skins = new BottleSkins(file);
+        var seen = new HashSet<EBottleType>();
+        foreach (var entry in file.Bottles)
+        {
+            if (!Enum.TryParse<EBottleType>(entry.Type, out var type) || !Enum.IsDefined(type))
+                throw new InvalidDataException($"{source}: unknown bottle type '{entry.Type}'");
+            if (!Enum.TryParse<EBottleGroupType>(entry.Group, out var group) || !Enum.IsDefined(group) || group == EBottleGroupType.Unknown)
+                throw new InvalidDataException($"{source}: {entry.Type} has no valid group ('{entry.Group}')");
+            if (!seen.Add(type)) throw new InvalidDataException($"{source}: {entry.Type} is listed twice");
+            var data = new BottleData
+            {
+                bottleType = type,
+                groupType = group,
+                isInstagram = entry.Instagram,
+                bottlePrefab = Skins.ToTemplate(entry, source),
+            };
+            (group == EBottleGroupType.Premium ? Settings.premiumBottleList : Settings.bottleList).Add(data);
+        }
+
+        foreach (var range in file.Progress)
+        {
+            if (!Enum.TryParse<EBottleType>(range.Bottle, out var type) || !Enum.IsDefined(type))
+                throw new InvalidDataException($"{source}: unknown progress bottle '{range.Bottle}'");
+            if (range.End < range.Start || range.Start < 0)
+                throw new InvalidDataException($"{source}: {range.Bottle} has an empty level range {range.Start}..{range.End}");
+            ProgressSettings.dataList.Add(new ProgressBottleData { bottleType = type, startLevel = range.Start, endLevel = range.End });
+        }
+    }
+
+    public BottleCatalogFile File { get; }
+    public BottleSkins Skins { get; }
+    public BottlesSettings Settings { get; } = new();
+    public ProgressBottleSettings ProgressSettings { get; } = new();
+
+    /// <summary>Reads the catalog from the content folder.</summary>
+    public static BottleCatalog Load(TextResources resources)
+    {
+        var text = resources.Load(FileName) ?? throw new FileNotFoundException($"content file missing: {FileName}");
+        return new BottleCatalog(BottleCatalogFile.Parse(text, FileName));
+    }
+}
