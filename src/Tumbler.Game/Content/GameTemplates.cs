@@ -17,14 +17,12 @@ public sealed class GameTemplates
         Checkpoint = new Template("Checkpoint", BuildCheckpoint);
         Title = new Template("Title", BuildTitle);
         Puff = new Template("Puff", BuildPuff);
-        DefaultBottle = new Template("BottleDefault", BuildDefaultBottle);
     }
 
     public Template Finish { get; }
     public Template Checkpoint { get; }
     public Template Title { get; }
     public Template Puff { get; }
-    public Template DefaultBottle { get; }
 
     /// <summary>A podium with a goal arch; the trigger fills the space above the podium.</summary>
     GameObject BuildFinish(Scene scene, Transform? parent)
@@ -132,30 +130,6 @@ public sealed class GameTemplates
         root.AddComponent<SelfDestruct>().seconds = 1f;
         return root;
     }
-
-    /// <summary>The classic green glass bottle with a red cap and a cream label.</summary>
-    GameObject BuildDefaultBottle(Scene scene, Transform? parent)
-    {
-        var root = scene.CreateObject("BottleDefault", parent);
-        var profile = BottleProfiles.Classic;
-        var glass = shapes.MeshObject(scene, root.Transform, "Glass", Mesh.Lathe(profile, 24), Color.FromHex("#3F9E5A"));
-        glass.GetComponent<MeshRenderer>()!.Material.SetColor("_Color", Color.FromHex("#3F9E5A"));
-        var label = shapes.Cylinder(scene, root.Transform, "Label", new Vector3(0, -0.18f, 0), 0.152f, 0.22f, Palette.Cream);
-        label.GetComponent<MeshRenderer>()!.Material.SetColor("_Color", Palette.Cream);
-        var cap = shapes.Cylinder(scene, root.Transform, "Cap", new Vector3(0, 0.36f, 0), 0.065f, 0.06f, Palette.Terracotta);
-        cap.GetComponent<MeshRenderer>()!.Material.SetColor("_Color", Palette.Terracotta);
-        return root;
-    }
-}
-
-/// <summary>Lathe profiles of bottle shapes: (radius, y) from the base up, centred on the bottle's middle.</summary>
-public static class BottleProfiles
-{
-    public static readonly Vector2[] Classic =
-    {
-        new(0.0f, -0.4f), new(0.14f, -0.4f), new(0.15f, -0.37f), new(0.15f, 0.05f),
-        new(0.13f, 0.13f), new(0.08f, 0.2f), new(0.06f, 0.26f), new(0.06f, 0.36f), new(0.0f, 0.36f),
-    };
 }
 
 /// <summary>Destroys its object after a while (one-shot effects).</summary>
