@@ -182,6 +182,7 @@ public sealed unsafe partial class RaylibSceneRenderer : IFrameRenderer, IDispos
         }
 
         if (mapped) UnbindShadows();
+        DrawParticles(world, cam);
         Rlgl.SetCullFace(CullBack);
         RL.EndMode3D();
     }

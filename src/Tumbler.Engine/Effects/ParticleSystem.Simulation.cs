@@ -6,6 +6,10 @@ public sealed partial class ParticleSystem
 {
     protected internal override void Update() => Simulate(Time.DeltaTime * SimulationSpeed);
 
+    // Drawing finds live systems through the scene's render world, never by searching.
+    protected internal override void OnEnable() => Scene.GetSystem<RenderWorld>().particleSystems.Add(this);
+    protected internal override void OnDisable() => Scene.GetSystem<RenderWorld>().particleSystems.Remove(this);
+
     /// <summary>Advances the system by <paramref name="dt"/> seconds of its own time.</summary>
     public void Simulate(float dt)
     {

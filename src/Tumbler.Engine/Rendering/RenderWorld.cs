@@ -9,6 +9,7 @@ public sealed class RenderWorld : SceneSystem
     internal readonly List<MeshRenderer> renderers = new();
     internal readonly List<Camera> cameras = new();
     internal readonly List<Light> lights = new();
+    internal readonly List<ParticleSystem> particleSystems = new();
 
     /// <summary>Live renderers, in no particular order.</summary>
     public IReadOnlyList<MeshRenderer> Renderers => renderers;
@@ -22,6 +23,8 @@ public sealed class RenderWorld : SceneSystem
         }
     }
     public IReadOnlyList<Light> Lights => lights;
+    /// <summary>Live particle systems, drawn as camera-facing quads after the transparent surfaces.</summary>
+    public IReadOnlyList<ParticleSystem> ParticleSystems => particleSystems;
 
     /// <summary>The first live camera tagged "MainCamera", else the first live camera drawn.</summary>
     public Camera? MainCamera
