@@ -68,7 +68,7 @@ static partial class DrawBench
         Console.WriteLine($"  process CPU ms/frame     {cpu / frames:0.000}  (all threads, software GL included)");
         Console.WriteLine($"  game thread CPU ms/frame {thread / frames:0.000}  (update, draw submission, buffer swap)");
         Console.WriteLine($"  scene renderer ms/frame  {render / frames:0.000}  (game thread, draw submission)");
-        Console.WriteLine($"  bytes allocated/frame    {bytes / (double)frames:0.0}  (game thread; gen0 GCs {gcs})");
+        Console.WriteLine($"  bytes allocated/frame    {bytes / (double)frames:0.0}  (game thread, {bytes} bytes in all; gen0 GCs {gcs})");
         Console.WriteLine($"  of which in the renderer {timed.Bytes / (double)frames:0.0}");
         Console.WriteLine($"  camera draw calls/frame  {host.Renderer!.DrawCalls}");
         // The same frames without a window: what the game loop itself allocates.
