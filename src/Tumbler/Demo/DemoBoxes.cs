@@ -29,10 +29,10 @@ sealed class DemoBoxes : Behaviour
     /// <summary>The boxes of the opening: they start in the air one above the other, so each landing is heard.</summary>
     public void AddOpening()
     {
-        Add("Red Box", new Vector3(0.8f), materials[0], new Vector3(-1.25f, 2.2f, 0.6f), new Vector3(0, 20, 8));
-        Add("Small Box", new Vector3(0.45f), materials[2], new Vector3(-1.15f, 4.0f, 0.55f), new Vector3(10, -15, 0));
-        Add("Teal Box", new Vector3(0.6f, 1.6f, 0.6f), materials[1], new Vector3(-1.7f, 3.4f, 2.2f), new Vector3(0, 0, 4));
-        Add("Cream Box", new Vector3(0.5f), materials[4], new Vector3(1.7f, 4.2f, 1.0f), new Vector3(25, 40, 0));
+        Add("Red Box", new Vector3(0.8f), materials[0], new Vector3(-1.25f, 1.8f, 0.6f), new Vector3(0, 20, 6));
+        Add("Small Box", new Vector3(0.45f), materials[2], new Vector3(-1.2f, 3.0f, 0.6f), new Vector3(8, -15, 0));
+        Add("Teal Box", new Vector3(0.6f, 1.6f, 0.6f), materials[1], new Vector3(-1.7f, 1.4f, 2.2f), new Vector3(0, 10, 0));
+        Add("Cream Box", new Vector3(0.5f), materials[4], new Vector3(1.7f, 3.4f, 1.0f), new Vector3(25, 40, 0));
     }
 
     /// <summary>Drops a box of a random size and colour from above the room.</summary>
