@@ -106,8 +106,8 @@ public sealed class RaylibHost : IDisposable
     public void Run(long maxFrames = -1, Action<long>? afterFrame = null)
     {
         Open();
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed.TotalSeconds;
+        var start = Stopwatch.GetTimestamp();
+        var last = 0.0;
         while (!runtime.QuitRequested && (maxFrames < 0 || FramesRun < maxFrames))
         {
             if (RL.WindowShouldClose())
@@ -119,7 +119,7 @@ public sealed class RaylibHost : IDisposable
             if (RL.IsWindowResized()) UpdateScreen();
             ApplyFrameRate();
 
-            var now = clock.Elapsed.TotalSeconds;
+            var now = Stopwatch.GetElapsedTime(start).TotalSeconds;
             var delta = now - last;
             last = now;
 
