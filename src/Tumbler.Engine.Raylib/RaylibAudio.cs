@@ -27,10 +27,10 @@ public sealed class RaylibAudio : IDisposable, IAudioOutput
         Array.Fill(voiceClip, -1);
     }
 
-    /// <summary>Opens the audio device (after the window exists) and hooks into the runtime.</summary>
-    public static RaylibAudio Create(EngineRuntime runtime)
+    /// <summary>Opens the audio device (after the window exists) and hooks into the runtime; <paramref name="bank"/> is used when the runtime has no audio manager yet (the shipped recipes when null).</summary>
+    public static RaylibAudio Create(EngineRuntime runtime, SoundBank? bank = null)
     {
-        var manager = AudioManager.Install(runtime);
+        var manager = AudioManager.Install(runtime, bank);
         InitAudioDevice();
         var ready = IsAudioDeviceReady();
         var audio = new RaylibAudio(manager, ready);

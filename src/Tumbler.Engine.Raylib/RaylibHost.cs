@@ -62,6 +62,7 @@ public sealed class RaylibHost : IDisposable
         if (options.VSync) flags |= ConfigFlags.VSyncHint;
         if (options.Msaa) flags |= ConfigFlags.Msaa4xHint;
         RL.SetConfigFlags(flags);
+        var bank = runtime.Services.Find<AudioManager>() == null ? SynthesiseBank() : null;
         var t0 = Stopwatch.GetTimestamp();
         RL.InitWindow(options.Width, options.Height, options.Title);
         if (!RL.IsWindowReady()) throw new InvalidOperationException("the window did not open");
@@ -76,18 +77,37 @@ public sealed class RaylibHost : IDisposable
         canvas = RaylibCanvasRenderer.Create(options.ContentDirectory, runtime.Log);
         Renderer = new RaylibSceneRenderer(canvas, runtime.Log);
         var renderersMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds - windowMs;
-        audio = RaylibAudio.Create(runtime);
+        audio = RaylibAudio.Create(runtime, TakeBank(bank));
         runtime.Log.Info($"window {windowMs:0} ms, canvas and scene renderers {renderersMs:0} ms, shadow map: {(Renderer.UsesShadowMap ? "yes" : "no, blob shadows")}");
         runtime.InputSource = new RaylibInput();
         runtime.Renderer = Renderer;
+    }
+
+    /// <summary>
+    /// The sound bank is synthesised on a worker while the window opens (the two take about as
+    /// long); its log lines wait for the game thread.
+    /// </summary>
+    static Task<(SoundBank Bank, List<string> Lines)> SynthesiseBank() => Task.Run(() =>
+    {
+        var lines = new List<string>();
+        var bank = SoundBank.Load(SoundBank.DefaultPath, new Log { Sink = lines.Add });
+        return (bank, lines);
+    });
+
+    SoundBank? TakeBank(Task<(SoundBank Bank, List<string> Lines)>? task)
+    {
+        if (task == null) return null;
+        var (bank, lines) = task.GetAwaiter().GetResult();
+        foreach (var line in lines) runtime.Log.Sink(line);
+        return bank;
     }
 
     /// <summary>Runs frames until the game quits, the window closes or <paramref name="maxFrames"/> ran (-1: no limit).</summary>
     public void Run(long maxFrames = -1, Action<long>? afterFrame = null)
     {
         Open();
-        var clock = Stopwatch.StartNew();
-        var last = clock.Elapsed.TotalSeconds;
+        var start = Stopwatch.GetTimestamp();
+        var last = 0.0;
         while (!runtime.QuitRequested && (maxFrames < 0 || FramesRun < maxFrames))
         {
             if (RL.WindowShouldClose())
@@ -99,7 +119,7 @@ public sealed class RaylibHost : IDisposable
             if (RL.IsWindowResized()) UpdateScreen();
             ApplyFrameRate();
 
-            var now = clock.Elapsed.TotalSeconds;
+            var now = Stopwatch.GetElapsedTime(start).TotalSeconds;
             var delta = now - last;
             last = now;
 

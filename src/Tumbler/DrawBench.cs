@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using Tumbler.Engine;
 using Tumbler.Engine.Raylib;
 
@@ -7,12 +8,16 @@ namespace Tumbler;
 /// <summary>
 /// Times drawing in the real window (a benchmark harness cannot own a window): warm-up frames,
 /// then the measured ones with vsync off and no frame cap. Prints frames per second, wall and
-/// process CPU milliseconds per frame, the time spent in the scene renderer and the bytes the
-/// game thread allocated per frame.
+/// process and game-thread CPU milliseconds per frame, the time spent in the scene renderer and
+/// the bytes the game thread allocated per frame. The warm-up lasts until the opening boxes
+/// have landed and gone still, so the measured frames are the steady ones.
 /// </summary>
-static class DrawBench
+static partial class DrawBench
 {
     const int WarmUpFrames = 60;
+    /// <summary>Game time by which the demo's opening boxes have landed and stopped rocking.</summary>
+    const double SettleSeconds = 3.0;
+    const int MaxWarmUpFrames = 2000;
 
     sealed class TimedRenderer(IFrameRenderer inner) : IFrameRenderer
     {
@@ -34,30 +39,36 @@ static class DrawBench
         var timed = new TimedRenderer(runtime.Renderer!);
         runtime.Renderer = timed;
         host.Run(WarmUpFrames);
+        while (runtime.Time.Time < SettleSeconds && host.FramesRun < MaxWarmUpFrames && !runtime.QuitRequested)
+            host.Run(host.FramesRun + 30);
         if (runtime.QuitRequested) return 1;
+        var warmUp = host.FramesRun;
 
         timed.Ticks = 0;
         timed.Bytes = 0;
         using var process = Process.GetCurrentProcess();
         process.Refresh();
         var cpu0 = process.TotalProcessorTime;
+        var thread0 = ThreadCpuMilliseconds();
         var gc0 = GC.CollectionCount(0);
         var bytes0 = GC.GetAllocatedBytesForCurrentThread();
         var t0 = Stopwatch.GetTimestamp();
-        host.Run(WarmUpFrames + frames);
+        host.Run(warmUp + frames);
         var wall = Stopwatch.GetElapsedTime(t0).TotalMilliseconds;
         var bytes = GC.GetAllocatedBytesForCurrentThread() - bytes0;
         process.Refresh();
+        var thread = ThreadCpuMilliseconds() - thread0;
         var cpu = (process.TotalProcessorTime - cpu0).TotalMilliseconds;
         var gcs = GC.CollectionCount(0) - gc0;
         var render = timed.Ticks * 1000.0 / Stopwatch.Frequency;
 
-        Console.WriteLine($"draw bench: {runtime.Screen.Width}x{runtime.Screen.Height}, {frames} frames after {WarmUpFrames} warm-up, vsync off");
+        Console.WriteLine($"draw bench: {runtime.Screen.Width}x{runtime.Screen.Height}, {frames} frames after {warmUp} warm-up, vsync off");
         Console.WriteLine($"  fps                      {frames * 1000.0 / wall:0.0}");
         Console.WriteLine($"  wall ms/frame            {wall / frames:0.000}");
         Console.WriteLine($"  process CPU ms/frame     {cpu / frames:0.000}  (all threads, software GL included)");
+        Console.WriteLine($"  game thread CPU ms/frame {thread / frames:0.000}  (update, draw submission, buffer swap)");
         Console.WriteLine($"  scene renderer ms/frame  {render / frames:0.000}  (game thread, draw submission)");
-        Console.WriteLine($"  bytes allocated/frame    {bytes / (double)frames:0.0}  (game thread; gen0 GCs {gcs})");
+        Console.WriteLine($"  bytes allocated/frame    {bytes / (double)frames:0.0}  (game thread, {bytes} bytes in all; gen0 GCs {gcs})");
         Console.WriteLine($"  of which in the renderer {timed.Bytes / (double)frames:0.0}");
         Console.WriteLine($"  camera draw calls/frame  {host.Renderer!.DrawCalls}");
         // The same frames without a window: what the game loop itself allocates.
@@ -71,4 +82,29 @@ static class DrawBench
         runtime.Quit();
         return 0;
     }
+
+    // The calling thread's CPU time (Linux and other POSIX systems); NaN where that is not to be had.
+    static double ThreadCpuMilliseconds()
+    {
+        const int ClockThreadCpuTime = 3;
+        if (OperatingSystem.IsWindows()) return double.NaN;
+        try
+        {
+            return ClockGetTime(ClockThreadCpuTime, out var ts) == 0 ? ts.Seconds * 1000.0 + ts.Nanoseconds / 1e6 : double.NaN;
+        }
+        catch (DllNotFoundException)
+        {
+            return double.NaN;
+        }
+    }
+
+    [StructLayout(LayoutKind.Sequential)]
+    struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [LibraryImport("libc", EntryPoint = "clock_gettime")]
+    private static partial int ClockGetTime(int clock, out TimeSpec time);
 }

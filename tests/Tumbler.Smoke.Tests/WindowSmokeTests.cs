@@ -36,4 +36,35 @@ public sealed class WindowSmokeTests : IDisposable
         // The middle band holds the props, so it must differ from the top row (the wall).
         Assert.NotEqual(png.Pixel(width / 2, 2), png.Pixel(width / 2, height / 2));
     }
+
+    static bool Near(uint rgba, string hex, int tolerance = 16)
+    {
+        var want = Convert.FromHexString(hex.TrimStart('#'));
+        for (var i = 0; i < 3; i++)
+            if (Math.Abs((int)((rgba >> (24 - 8 * i)) & 0xFF) - want[i]) > tolerance) return false;
+        return true;
+    }
+
+    [SkippableFact]
+    public void Screenshot_of_the_engine_demo_shows_its_canvas_over_the_room()
+    {
+        Skip.IfNot(AppProcess.HasDisplay, "no display (DISPLAY / WAYLAND_DISPLAY unset): run under xvfb-run to open the window");
+        var file = Path.Combine(dir, "demo.png");
+
+        var run = AppProcess.Run(["--demo", "--screenshot", file, "--frames", "90", "--size", "540x960", "--data-dir", dir]);
+
+        Assert.True(run.ExitCode == 0, $"the app failed:\n{run}");
+        var png = PngImage.Decode(File.ReadAllBytes(file));
+        // Canvas units are 1080 x 1920, half a pixel each here. The drop button, left of its label:
+        Assert.True(Near(png.Pixel(120, 858), "#E8B04B"), $"no mustard button at the bottom: {png.Pixel(120, 858):X8}");
+        // The tally bar has filled a quarter (4 of 16 boxes landed) in teal, the rest is the track.
+        Assert.True(Near(png.Pixel(60, 221), "#3F8F8B"), $"the bar is not filled at its left end: {png.Pixel(60, 221):X8}");
+        Assert.True(Near(png.Pixel(400, 221), "#E9CFA8"), $"the bar is filled too far: {png.Pixel(400, 221):X8}");
+        // The line of Chinese on the title card is drawn in terracotta glyphs.
+        var ink = 0;
+        for (var y = 92; y < 122; y++)
+            for (var x = 125; x < 265; x++)
+                if (Near(png.Pixel(x, y), "#D9653B", 40)) ink++;
+        Assert.True(ink > 150, $"only {ink} terracotta pixels where the Chinese line should be");
+    }
 }

@@ -4,9 +4,10 @@ using Tumbler.Engine;
 namespace Tumbler.Demo;
 
 /// <summary>
-/// The stand-in scene until the game exists: a floor and a back wall, a few boxes, a bottle on a
-/// crate, a camera from the side and the sun. Each piece is built by its own method so more can
-/// be added beside them.
+/// The engine demo: a floor and a back wall, boxes that fall under physics and knock on landing,
+/// a bottle turning on a crate, a canvas with a drop button, a tally bar and a line of Chinese,
+/// and a 3D badge drawn over it all by a UI camera. Each piece is built by its own method so
+/// more can be added beside them.
 /// </summary>
 static class DemoScene
 {
@@ -27,8 +28,11 @@ static class DemoScene
         AddCamera(scene);
         AddSun(scene);
         AddRoom(scene);
-        AddBoxes(scene);
+        AddProps(scene);
         DemoBottle.Add(scene, new Vector3(0.55f, 0.9f, 0));
+        var boxes = scene.CreateObject("Boxes").AddComponent<DemoBoxes>();
+        boxes.AddOpening();
+        DemoHud.Add(scene, boxes);
         DemoOverlay.Add(scene);
     }
 
@@ -64,31 +68,32 @@ static class DemoScene
         floor.Transform.Position = new Vector3(0, -0.1f, -8);
         floor.GetComponent<MeshRenderer>()!.CastShadows = false;
         floor.Layer = Layers.Ground;
+        floor.AddComponent<BoxCollider>().Size = new Vector3(14, 0.2f, 24);
 
         var wallTex = Texture2D.Noise(7, DemoPalette.Wall, DemoPalette.WallShade, size: 64, cells: 6);
         var wall = Solid(scene, "Back Wall", Mesh.Box(new Vector3(12, 8, 0.2f)), new Material("Wall") { MainTexture = wallTex, MainTextureScale = new Vector2(2, 2) });
         wall.Transform.Position = new Vector3(0, 4, 4);
         wall.GetComponent<MeshRenderer>()!.CastShadows = false;
+        wall.AddComponent<BoxCollider>().Size = new Vector3(12, 8, 0.2f);
     }
 
-    static void AddBoxes(Scene scene)
+    /// <summary>What stands still: the crate under the bottle (and a guard round the bottle so boxes bounce off it) and the ball.</summary>
+    static void AddProps(Scene scene)
     {
         var crate = Solid(scene, "Crate", Mesh.Box(new Vector3(1.4f, 0.9f, 1.2f)), new Material("Crate", DemoPalette.Mustard));
         crate.Transform.Position = new Vector3(0.4f, 0.45f, 0.2f);
+        crate.AddComponent<BoxCollider>().Size = new Vector3(1.4f, 0.9f, 1.2f);
 
-        var red = Solid(scene, "Red Box", Mesh.Box(0.8f), new Material("Red", DemoPalette.Terracotta));
-        red.Transform.Position = new Vector3(-1.25f, 0.4f, 0.6f);
-        red.Transform.EulerAngles = new Vector3(0, 20, 0);
-
-        var teal = Solid(scene, "Teal Box", Mesh.Box(new Vector3(0.6f, 1.6f, 0.6f)), new Material("Teal", DemoPalette.Teal));
-        teal.Transform.Position = new Vector3(-1.6f, 0.8f, 2.2f);
+        // The bottle turns, so its guard is a still cylinder of its own, not a child of it.
+        var guard = scene.CreateObject("Bottle Guard");
+        guard.Transform.Position = new Vector3(0.55f, 0.9f + 0.6f, 0);
+        var cylinder = guard.AddComponent<CylinderCollider>();
+        cylinder.Radius = 0.3f;
+        cylinder.Height = 1.2f;
 
         var ball = Solid(scene, "Ball", Mesh.Sphere(0.35f, 24), new Material("Rose", DemoPalette.Rose));
         ball.Transform.Position = new Vector3(1.5f, 0.35f, -0.9f);
-
-        var small = Solid(scene, "Small Box", Mesh.Box(0.45f), new Material("Small", DemoPalette.Rose));
-        small.Transform.Position = new Vector3(-1.2f, 1.025f, 0.6f);
-        small.Transform.EulerAngles = new Vector3(0, -15, 0);
+        ball.AddComponent<SphereCollider>().Radius = 0.35f;
     }
 
     /// <summary>An object that shows a mesh with a material.</summary>
