@@ -163,7 +163,7 @@ public sealed class FlyingsGems : Behaviour
             t = v;
             lt.AnchoredPosition = from + new Vector2(0, LabelRise * v);
             label.Color = label.Color.WithAlpha(1f - v * v);
-        }, 1f, LabelSeconds).SetEase(Ease.OutSine).SetLink(this);
+        }, 1f, LabelSeconds).SetEase(Ease.OutSine).SetLink(label);
     }
 
     /// <summary>The centre of a rectangle in this effect's own layout units (from its lower-left corner).</summary>
