@@ -127,9 +127,17 @@ public class UIManagerFlowTests
         using var f = new PlayFixture();
         f.Game.StartGame();
         f.Finish(won: true);
-        f.Step(40);
+        f.Step(33);
         var end = f.Screen<GameOverScreen>(EScreenType.GameOverScreen);
         Assert.True(end.ShowsWin);
+        // The payout is in the balance; the counter waits for the gems, which leave once the page is in.
+        Assert.False(end.flyingGems.IsPlaying);
+        f.Step(20);
+        Assert.True(end.flyingGems.IsPlaying);
+        Assert.Equal("0", end.gemsText.Value);
+        f.Step(150);
+        Assert.Equal(FlyingsGems.ParticleCount, end.flyingGems.ArrivedCount);
+        Assert.Equal("75", end.gemsText.Value);
         Assert.True(end.nextBtn.GameObject.ActiveSelf);
         Assert.False(end.retryBtn.GameObject.ActiveSelf);
 

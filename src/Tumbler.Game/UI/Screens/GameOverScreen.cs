@@ -21,6 +21,7 @@ public sealed class GameOverScreen : WindowUI
     public Button retryBtn = null!;
     public FlyingsGems flyingGems = null!;
     int shownGems;
+    Tween? flightStart;
 
     /// <summary>Whether the last opening was for a won level.</summary>
     public bool ShowsWin { get; private set; }
@@ -42,6 +43,7 @@ public sealed class GameOverScreen : WindowUI
         nextBtn.GameObject.SetActive(won);
         retryBtn.GameObject.SetActive(!won);
         rewardRow.SetActive(won);
+        flightStart?.Kill();
         flyingGems.Hide();
         if (won)
         {
@@ -50,7 +52,8 @@ public sealed class GameOverScreen : WindowUI
             // The payout is already in the balance; the counter catches up when the gems land.
             shownGems = Math.Max(0, data.Gems - paid);
             gemsText.SetNumber(shownGems);
-            flyingGems.Show(false);
+            // The gems leave once the page has come in.
+            flightStart = this.DelayedCall(ScreenPage.ShowSeconds, () => flyingGems.Show(false));
         }
         else
         {
@@ -63,6 +66,7 @@ public sealed class GameOverScreen : WindowUI
     protected override void OnHideBegin()
     {
         base.OnHideBegin();
+        flightStart?.Kill();
         flyingGems.Hide();
     }
 
