@@ -45,6 +45,10 @@ public sealed class GameOverScreen : WindowUI
         rewardRow.SetActive(won);
         flightStart?.Kill();
         flyingGems.Hide();
+        // Won: the amount beside its gem; lost: the percentage across the card.
+        var detail = detailText.RectTransform;
+        detail.SizeDelta = detail.SizeDelta with { X = won ? 420f : 820f };
+        detail.AnchoredPosition = detail.AnchoredPosition with { X = won ? 60f : 0f };
         if (won)
         {
             var paid = GameManager.Instance?.GemsReward ?? 0;
