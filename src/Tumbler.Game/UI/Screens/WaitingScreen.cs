@@ -24,15 +24,13 @@ public sealed class WaitingScreen : WindowUI
         screen.rootView = view.GameObject;
         ScreenPage.Shade(view);
         var centre = new Vector2(0.5f, 0.5f);
-        var ring = Ui.CreateImage(view.Transform, "Spinner", Color.White, ImageShape.Circle);
+        var ring = Ui.CreateImage(view.Transform, "Spinner", Color.White, ImageShape.Ring);
+        ring.RingThickness = 22f;
         ring.RaycastTarget = false;
         ring.Type = ImageType.Filled;
         ring.FillMethod = FillMethod.Radial360;
         ring.FillAmount = 0.75f;
         ring.RectTransform.Place(centre, new Vector2(160, 160), new Vector2(0, 60), centre);
-        var hole = Ui.CreateImage(ring.Transform, "Hole", new Color(0.25f, 0.25f, 0.25f, 1f), ImageShape.Circle);
-        hole.RaycastTarget = false;
-        hole.RectTransform.Place(centre, new Vector2(110, 110), Vector2.Zero, centre);
         screen.spinner = ring.Transform;
         ScreenPage.Label(view.Transform, "Text", "PLEASE WAIT...", 64f, Color.White, centre, -100f);
         return root;
