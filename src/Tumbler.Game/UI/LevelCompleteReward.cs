@@ -41,13 +41,13 @@ public sealed class LevelCompleteReward : Behaviour
     /// <summary>The level's payout the multiplier applies to.</summary>
     public Func<int> levelReward = () => GameManager.Instance?.GemsReward ?? 0;
 
-    Tween? noThanksWaiting;
+    Coroutine? noThanksWaiting;
     bool rewardClicked;
 
     public RewardMultiplierType RewardType => pattern.RewardType;
     public int RewardValue => pattern.RewardValue(levelReward());
     public bool RewardClicked => rewardClicked;
-    public bool IsNoThanksPending => noThanksWaiting is { IsActive: true };
+    public bool IsNoThanksPending => noThanksWaiting is { IsRunning: true };
 
     protected override void Awake()
     {
@@ -74,9 +74,10 @@ public sealed class LevelCompleteReward : Behaviour
         rewardBtn.GameObject.SetActive(true);
         nextBtn.SetActive(false);
         noThanksBtn.GameObject.SetActive(false);
-        noThanksWaiting?.Kill();
+        StopNoThanksWait();
         if (RewardType == RewardMultiplierType.X2) ShowNoThanks();
-        else noThanksWaiting = this.DelayedCall(ShowAnimationLeft() + NoThanksExtraDelay, ShowNoThanks);
+        else if (completeScreen != null) noThanksWaiting = completeScreen.AfterAnimation(ShowNoThanks, NoThanksExtraDelay);
+        else noThanksWaiting = StartCoroutine(WaitThenShowNoThanks());
         var look = rewardSettings.Find(RewardType);
         if (look != null)
         {
@@ -125,8 +126,7 @@ public sealed class LevelCompleteReward : Behaviour
 
     void HideRewardButtons()
     {
-        noThanksWaiting?.Kill();
-        noThanksWaiting = null;
+        StopNoThanksWait();
         rewardBtn.GameObject.SetActive(false);
         noThanksBtn.GameObject.SetActive(false);
         nextBtn.SetActive(true);
@@ -138,11 +138,16 @@ public sealed class LevelCompleteReward : Behaviour
         noThanksBtn.GameObject.SetActive(true);
     }
 
-    /// <summary>Seconds the screen's show animation still has to run.</summary>
-    float ShowAnimationLeft()
+    void StopNoThanksWait()
     {
-        var animator = completeScreen?.animatorUI;
-        if (animator == null || !animator.IsInState(CompleteShowState)) return 0f;
-        return MathF.Max(0f, animator.CurrentStateLength - animator.StateTime);
+        // The wait runs on whichever component started it.
+        noThanksWaiting?.Owner.StopCoroutine(noThanksWaiting);
+        noThanksWaiting = null;
+    }
+
+    System.Collections.IEnumerator WaitThenShowNoThanks()
+    {
+        yield return new WaitForSeconds(NoThanksExtraDelay);
+        ShowNoThanks();
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using Tumbler.Engine;
 using Tumbler.Engine.UI;
 
@@ -63,6 +64,31 @@ public abstract class WindowUI : Behaviour
             animatorUI.SetTrigger(HideTrigger);
         }
         View.SetActive(false);
+    }
+
+    /// <summary>Seconds the animator's current state still has to run (0 without an animator or once it has played).</summary>
+    public float AnimationTimeLeft
+    {
+        get
+        {
+            if (animatorUI == null) return 0f;
+            return MathF.Max(0f, animatorUI.CurrentStateLength - animatorUI.StateTime);
+        }
+    }
+
+    /// <summary>
+    /// Runs <paramref name="action"/> once the animation of this frame (the show animation, when
+    /// called from <see cref="OnShowBegin"/>) has run, plus <paramref name="extraSeconds"/>.
+    /// Stopping the answered coroutine cancels it.
+    /// </summary>
+    public Coroutine AfterAnimation(Action action, float extraSeconds = 0f) => StartCoroutine(AfterAnimationRoutine(action, extraSeconds));
+
+    IEnumerator AfterAnimationRoutine(Action action, float extraSeconds)
+    {
+        // The show trigger is set after the show hook: measure once the frame's animation has been chosen.
+        yield return WaitForEndOfFrame.Instance;
+        yield return new WaitForSeconds(AnimationTimeLeft + extraSeconds);
+        action();
     }
 
     /// <summary>Hides at once: no hooks, no animation.</summary>

@@ -151,6 +151,10 @@ public class LevelCompleteRewardTests
         p.Reward.rewardBtn.OnClick.Invoke();
         p.PendingAdverts[0]();
         Assert.Equal(450, p.Data.Gems);
+        // The paid bonus cancels the pending "no thanks".
+        p.Step(120);
+        Assert.False(p.Reward.noThanksBtn.GameObject.ActiveSelf);
+        Assert.True(p.Reward.nextBtn.ActiveSelf);
         p.Screen.Hide();
         p.Open();
         Assert.Equal(X2, p.Reward.RewardType);
@@ -168,10 +172,13 @@ public class LevelCompleteRewardTests
         p.Open();
         Assert.Equal(X3, p.Reward.RewardType);
         Assert.False(p.Reward.noThanksBtn.GameObject.ActiveSelf);
-        p.Step(60);
+        Assert.True(p.Reward.IsNoThanksPending);
+        // The show animation (0.3 s) first, then a second more.
+        p.Step(72);
         Assert.False(p.Reward.noThanksBtn.GameObject.ActiveSelf);
-        p.Step(30);
+        p.Step(12);
         Assert.True(p.Reward.noThanksBtn.GameObject.ActiveSelf);
+        Assert.False(p.Reward.IsNoThanksPending);
     }
 
     [Fact]

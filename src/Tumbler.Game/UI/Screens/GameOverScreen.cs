@@ -21,7 +21,7 @@ public sealed class GameOverScreen : WindowUI
     public Button retryBtn = null!;
     public FlyingsGems flyingGems = null!;
     int shownGems;
-    Tween? flightStart;
+    Coroutine? flightStart;
 
     /// <summary>Whether the last opening was for a won level.</summary>
     public bool ShowsWin { get; private set; }
@@ -43,7 +43,7 @@ public sealed class GameOverScreen : WindowUI
         nextBtn.GameObject.SetActive(won);
         retryBtn.GameObject.SetActive(!won);
         rewardRow.SetActive(won);
-        flightStart?.Kill();
+        StopCoroutine(flightStart);
         flyingGems.Hide();
         // Won: the amount beside its gem; lost: the percentage across the card.
         var detail = detailText.RectTransform;
@@ -57,7 +57,7 @@ public sealed class GameOverScreen : WindowUI
             shownGems = Math.Max(0, data.Gems - paid);
             gemsText.SetNumber(shownGems);
             // The gems leave once the page has come in.
-            flightStart = this.DelayedCall(ScreenPage.ShowSeconds, () => flyingGems.Show(false));
+            flightStart = AfterAnimation(() => flyingGems.Show(false));
         }
         else
         {
@@ -70,7 +70,7 @@ public sealed class GameOverScreen : WindowUI
     protected override void OnHideBegin()
     {
         base.OnHideBegin();
-        flightStart?.Kill();
+        StopCoroutine(flightStart);
         flyingGems.Hide();
     }
 
