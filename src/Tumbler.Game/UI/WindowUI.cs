@@ -72,7 +72,7 @@ public abstract class WindowUI : Behaviour
         get
         {
             if (animatorUI == null) return 0f;
-            return MathF.Max(0f, animatorUI.CurrentStateLength - animatorUI.StateTime);
+            return MathF.Max(0f, (1f - animatorUI.NormalizedTime) * animatorUI.CurrentStateLength);
         }
     }
 
