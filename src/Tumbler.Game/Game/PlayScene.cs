@@ -6,6 +6,7 @@ using Tumbler.Game.Quests;
 using Tumbler.Game.Race;
 using Tumbler.Game.Services;
 using Tumbler.Game.UI;
+using Tumbler.Game.UI.Screens;
 using Tumbler.Game.World;
 
 namespace Tumbler.Game.Game;
@@ -17,6 +18,8 @@ public sealed record PlaySceneOptions(TextResources Resources, IPreferences Pref
     public bool AutoAdvance { get; init; } = true;
     /// <summary>Puff the bottle back instead of ending the run on a crash.</summary>
     public bool PuffOnCrash { get; init; }
+    /// <summary>The menu, HUD and end-of-level screens; while they drive the flow there is no auto-advance.</summary>
+    public bool Screens { get; init; } = true;
 }
 
 /// <summary>
@@ -83,10 +86,11 @@ public static class PlayScene
         var installer = managerObj.AddComponent(new SceneInstaller { gameManager = manager, gamePlayControl = gamePlay });
         installer.BindScene();
 
-        scene.CreateObject("UIManager").AddComponent<UIManager>();
+        var ui = scene.CreateObject("UIManager").AddComponent<UIManager>();
+        if (options.Screens) ui.SetScreensSettings(GameScreens.Settings());
         BuildCameras(scene, bottle.Transform);
         BuildLight(scene);
-        if (options.AutoAdvance) managerObj.AddComponent<AutoAdvance>();
+        if (options.AutoAdvance && !options.Screens) managerObj.AddComponent<AutoAdvance>();
         scene.CreateObject("PlayInput").AddComponent<PlayInput>();
     }
 

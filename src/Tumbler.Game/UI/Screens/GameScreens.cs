@@ -1,0 +1,18 @@
+namespace Tumbler.Game.UI.Screens;
+
+/// <summary>The game's screens list: which page serves which screen type, and the HUD.</summary>
+public static class GameScreens
+{
+    public static ScreensSettings Settings() => new()
+    {
+        hudPrefab = GamePlayHudScreen.Template(),
+        screensPrefabs =
+        {
+            new ScreenData(EScreenType.MainMenuScreen, MainMenuScreen.Template()),
+            new ScreenData(EScreenType.GameOverScreen, GameOverScreen.Template()),
+            new ScreenData(EScreenType.SecondChanceScreen, SecondChanceScreen.Template()),
+            new ScreenData(EScreenType.LevelCompleteScreen, LevelCompleteScreen.Template()),
+            new ScreenData(EScreenType.WaitingScreen, WaitingScreen.Template()),
+        },
+    };
+}

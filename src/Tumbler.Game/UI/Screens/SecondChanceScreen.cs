@@ -1,0 +1,115 @@
+using System.Numerics;
+using Tumbler.Engine;
+using Tumbler.Engine.UI;
+using Tumbler.Game.Game;
+using Tumbler.Game.Progress;
+
+namespace Tumbler.Game.UI.Screens;
+
+/// <summary>
+/// The revive offer after a crash: a ring counts down three seconds; "Revive" puts the bottle
+/// back at its last checkpoint and play goes on, "No thanks" (shown after a second) or the
+/// end of the countdown opens the lost end screen.
+/// </summary>
+public sealed class SecondChanceScreen : WindowUI
+{
+    public const float SecondChanceTime = 3f;
+    public const float ShowThanksDelay = 1f;
+
+    public Text progressText = null!;
+    public Text gemsText = null!;
+    public Image countdownRing = null!;
+    public Text countdownText = null!;
+    public Button reviveBtn = null!;
+    public Button noThanksBtn = null!;
+    public GameObject secondChanceRoot = null!;
+    float counter;
+
+    public float Counter => counter;
+
+    protected override void OnAwake()
+    {
+        reviveBtn.OnClick.AddListener(OnSecondChanceClick);
+        noThanksBtn.OnClick.AddListener(OnNoThanksBtnClick);
+    }
+
+    protected override void OnShowBegin()
+    {
+        counter = SecondChanceTime;
+        secondChanceRoot.SetActive(true);
+        noThanksBtn.GameObject.SetActive(false);
+        var progress = UIManager.Instance?.ProgressControl?.CurrentProgressNormalized ?? 0f;
+        progressText.SetNumber(ScreenPage.Percent(progress), "", "%");
+        gemsText.SetNumber(GameData.Instance.Gems);
+        ShowCounter();
+    }
+
+    protected override void Update()
+    {
+        if (!IsShown || !secondChanceRoot.ActiveSelf) return;
+        counter -= Time.DeltaTime;
+        ShowCounter();
+        if (counter <= SecondChanceTime - ShowThanksDelay) noThanksBtn.GameObject.SetActive(true);
+        if (counter <= 0f) ToGameOver();
+    }
+
+    public void OnSecondChanceClick()
+    {
+        Scene.Engine.Log.Info("[SecondChanceScreen::OnSecondChanceClick] Second chance");
+        GameManager.Instance?.LevelRevive(true);
+    }
+
+    public void OnNoThanksBtnClick()
+    {
+        Scene.Engine.Log.Info("[SecondChanceScreen::OnNoThanksBtnClick] No ads");
+        ToGameOver();
+    }
+
+    void ToGameOver()
+    {
+        secondChanceRoot.SetActive(false);
+        noThanksBtn.GameObject.SetActive(false);
+        UIManager.ShowScreen(EScreenType.GameOverScreen);
+    }
+
+    void ShowCounter()
+    {
+        var left = Math.Max(0f, counter);
+        countdownRing.FillAmount = left / SecondChanceTime;
+        countdownText.SetNumber((int)MathF.Ceiling(left));
+    }
+
+    public static Template Template() => new("SecondChanceScreen", (scene, parent) =>
+    {
+        var (root, view) = ScreenPage.Create(scene, parent, "SecondChanceScreen", 20);
+        var screen = root.AddComponent<SecondChanceScreen>();
+        screen.screenType = EScreenType.SecondChanceScreen;
+        screen.rootView = view.GameObject;
+        screen.animatorUI = ScreenPage.AddShowHide(root);
+        ScreenPage.Shade(view);
+        var panel = ScreenPage.Panel(view, new Vector2(900, 1000), 80f);
+        screen.secondChanceRoot = panel.GameObject;
+        var top = new Vector2(0.5f, 1f);
+        var centre = new Vector2(0.5f, 0.5f);
+        ScreenPage.Label(panel.Transform, "Title", "SECOND CHANCE?", 92f, ScreenPage.Ink, top, -140f, 860f);
+        screen.progressText = ScreenPage.Label(panel.Transform, "Progress", "0%", 72f, ScreenPage.Ink, top, -260f, 860f);
+        var ring = Ui.CreateImage(panel.Transform, "Countdown", ScreenPage.Orange, ImageShape.Circle);
+        ring.RaycastTarget = false;
+        ring.Type = ImageType.Filled;
+        ring.FillMethod = FillMethod.Radial360;
+        ring.FillOrigin = FillOrigin.Top;
+        ring.RectTransform.Place(centre, new Vector2(300, 300), new Vector2(0, 20), centre);
+        var face = Ui.CreateImage(ring.Transform, "Face", ScreenPage.PanelColor, ImageShape.Circle);
+        face.RaycastTarget = false;
+        face.RectTransform.Place(centre, new Vector2(240, 240), Vector2.Zero, centre);
+        screen.countdownRing = ring;
+        screen.countdownText = ScreenPage.Label(ring.Transform, "Seconds", "3", 130f, ScreenPage.Ink, centre, 0f, 240f);
+        var bottom = new Vector2(0.5f, 0f);
+        screen.reviveBtn = ScreenPage.Button(panel.Transform, "Revive", "REVIVE", ScreenPage.Green, bottom, 250f);
+        screen.noThanksBtn = ScreenPage.Button(panel.Transform, "NoThanks", "NO THANKS", new Color(0f, 0f, 0f, 0f), bottom, 100f, new Vector2(420, 100));
+        screen.noThanksBtn.GetComponentInChildren<Text>()!.Color = ScreenPage.Ink.WithAlpha(0.7f);
+        screen.noThanksBtn.GetComponentInChildren<Text>()!.FontSize = 56f;
+        screen.gemsText = ScreenPage.GemCounter(view).Value;
+        return root;
+    });
+}

@@ -1,0 +1,217 @@
+using System.Numerics;
+using Tumbler.Engine;
+using Tumbler.Engine.UI;
+using Tumbler.Game.Game;
+using Tumbler.Game.Progress;
+using Tumbler.Game.Solver;
+using Tumbler.Game.Tests.Progress;
+using Tumbler.Game.UI;
+using Tumbler.Game.UI.Screens;
+
+namespace Tumbler.Game.Tests.UI;
+
+/// <summary>The play scene with its screens on a fresh profile, stepped at 60 frames a second.</summary>
+internal sealed class PlayFixture : IDisposable
+{
+    public readonly EngineRuntime Runtime = new(LevelHarness.Seed);
+    public readonly MemoryPreferences Prefs = new();
+    public readonly List<EScreenType> Announced = new();
+    public GameData Data { get; }
+
+    public PlayFixture(int houseProgress = 0, bool forceRevive = false, IEnumerable<int>? taps = null)
+    {
+        Runtime.Screen.Resize(540, 960);
+        if (taps != null) Runtime.InputSource = new ScriptedTaps(Runtime, taps);
+        if (forceRevive) Prefs.SetInt("ReviveEnabled", 1);
+        Data = FreshProfile.Use(Prefs);
+        Data.CurrentProgress[WorldType.House] = houseProgress;
+        PlayScene.Load(Runtime, new PlaySceneOptions(new TextResources(), Prefs));
+        Step();
+        Ui.OnBeforeScreenShow += Announced.Add;
+    }
+
+    public UIManager Ui => UIManager.Instance!;
+    public GameManager Game => GameManager.Instance!;
+    public GamePlayControl Run => GamePlayControl.Instance!;
+
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++) Runtime.Tick(1.0 / 60.0);
+    }
+
+    public void Finish(bool won)
+    {
+        if (won) Run.FinishLevel();
+        else
+        {
+            Run.IsWon = false;
+            Run.SwitchToFinisState();
+        }
+    }
+
+    public string Stack => string.Join(",", Ui.ScreenStack.Select(s => s.ScreenType));
+
+    public T Screen<T>(EScreenType type) where T : WindowUI => (T)Ui.InstantiatedScreens[type];
+
+    public void Dispose() => Runtime.Quit();
+}
+
+[Collection(GameDataInstanceCollection.Name)]
+public class UIManagerFlowTests
+{
+    [Fact]
+    public void TheMenuOpensFirstAndPlayClosesItForTheHud()
+    {
+        using var f = new PlayFixture();
+        Assert.Equal("MainMenuScreen", f.Stack);
+        Assert.True(f.Ui.TopScreen!.IsShown);
+
+        f.Game.StartGame();
+        Assert.Equal("", f.Stack);
+        Assert.False(f.Screen<MainMenuScreen>(EScreenType.MainMenuScreen).IsShown);
+        Assert.True(f.Ui.GetGamePlayHUD()!.IsShown);
+    }
+
+    public static TheoryData<bool, bool, WorldType, EScreenType, int> Finishes() => new()
+    {
+        // won, revive offered, world, screen announced 0.5 s later, gems added
+        { true, false, WorldType.House, EScreenType.GameOverScreen, 150 },
+        { true, true, WorldType.House, EScreenType.GameOverScreen, 150 },
+        { false, true, WorldType.House, EScreenType.SecondChanceScreen, 0 },
+        { false, false, WorldType.House, EScreenType.GameOverScreen, 0 },
+        { true, true, WorldType.Multiplayer, EScreenType.MultiplayerFinishScreen, 40 },
+        { false, true, WorldType.Multiplayer, EScreenType.GameOverScreen, 0 },
+    };
+
+    [Theory, MemberData(nameof(Finishes))]
+    public void TheEndScreenOpensHalfASecondAfterTheFinishAfterASinglePayout(bool won, bool revive, WorldType world, EScreenType expected, int gems)
+    {
+        using var f = new PlayFixture(houseProgress: 6, forceRevive: revive);
+        f.Ui.raceCollectedGems = () => 40;
+        f.Game.StartGame();
+        f.Data.CurrentWorld = world;
+        f.Step(10);
+        f.Announced.Clear();
+
+        f.Finish(won);
+        f.Step(27);
+        Assert.Empty(f.Announced);
+        Assert.Equal(0, f.Data.Gems);
+        // The HUD stays behind the end of the level.
+        Assert.True(f.Ui.GetGamePlayHUD()!.IsShown);
+
+        f.Step(6);
+        Assert.Equal([expected], f.Announced);
+        Assert.Equal(gems, f.Data.Gems);
+        f.Step(120);
+        Assert.Equal(gems, f.Data.Gems);
+        if (world == WorldType.House) Assert.Equal(expected.ToString(), f.Stack);
+        else if (won) Assert.Equal("", f.Stack);
+    }
+
+    [Fact]
+    public void AWonLevelPaysTheTableAmountOfItsNewProgress()
+    {
+        using var f = new PlayFixture(houseProgress: 29);
+        f.Game.StartGame();
+        f.Finish(won: true);
+        f.Step(40);
+        Assert.Equal(30, f.Data.GetWorldProgress(WorldType.House));
+        Assert.Equal(LevelPayout.Paid(30), f.Data.Gems);
+        Assert.Equal(225, f.Data.Gems);
+    }
+
+    [Fact]
+    public void NextOnTheWonScreenLeadsBackToTheMenuAndHidesTheHud()
+    {
+        using var f = new PlayFixture();
+        f.Game.StartGame();
+        f.Finish(won: true);
+        f.Step(33);
+        var end = f.Screen<GameOverScreen>(EScreenType.GameOverScreen);
+        Assert.True(end.ShowsWin);
+        // The payout is in the balance; the counter waits for the gems, which leave once the page is in.
+        Assert.False(end.flyingGems.IsPlaying);
+        f.Step(20);
+        Assert.True(end.flyingGems.IsPlaying);
+        Assert.Equal("0", end.gemsText.Value);
+        f.Step(150);
+        Assert.Equal(FlyingsGems.ParticleCount, end.flyingGems.ArrivedCount);
+        Assert.Equal("75", end.gemsText.Value);
+        Assert.True(end.nextBtn.GameObject.ActiveSelf);
+        Assert.False(end.retryBtn.GameObject.ActiveSelf);
+
+        end.nextBtn.OnClick.Invoke();
+        Assert.Equal(GameManager.State.MainMenu, f.Game.CurrentState);
+        Assert.Equal("MainMenuScreen", f.Stack);
+        Assert.False(end.IsShown);
+        Assert.False(f.Ui.GetGamePlayHUD()!.IsShown);
+    }
+
+    [Fact]
+    public void RetryOnTheLostScreenGoesToTheMenu()
+    {
+        using var f = new PlayFixture();
+        f.Game.StartGame();
+        f.Finish(won: false);
+        f.Step(40);
+        var end = f.Screen<GameOverScreen>(EScreenType.GameOverScreen);
+        Assert.False(end.ShowsWin);
+        end.retryBtn.OnClick.Invoke();
+        Assert.Equal(GameManager.State.MainMenu, f.Game.CurrentState);
+        Assert.Equal("MainMenuScreen", f.Stack);
+    }
+
+    [Fact]
+    public void ReviveReturnsToPlayWithAnEmptyStackAndTheHudShown()
+    {
+        using var f = new PlayFixture(forceRevive: true);
+        f.Game.StartGame();
+        f.Finish(won: false);
+        f.Step(40);
+        var offer = f.Screen<SecondChanceScreen>(EScreenType.SecondChanceScreen);
+        Assert.True(offer.IsShown);
+
+        offer.reviveBtn.OnClick.Invoke();
+        Assert.Equal(GameManager.State.GamePlay, f.Game.CurrentState);
+        Assert.Equal("", f.Stack);
+        Assert.False(offer.IsShown);
+        Assert.True(f.Ui.GetGamePlayHUD()!.IsShown);
+    }
+
+    [Fact]
+    public void AnUnansweredReviveOfferGivesWayToTheLostScreen()
+    {
+        using var f = new PlayFixture(forceRevive: true);
+        f.Game.StartGame();
+        f.Finish(won: false);
+        f.Step(32);
+        var offer = f.Screen<SecondChanceScreen>(EScreenType.SecondChanceScreen);
+        Assert.True(offer.IsShown);
+        Assert.False(offer.noThanksBtn.GameObject.ActiveSelf);
+        f.Step(65);
+        Assert.True(offer.noThanksBtn.GameObject.ActiveSelf);
+        Assert.Equal("SecondChanceScreen", f.Stack);
+
+        f.Step(60);
+        Assert.Equal("SecondChanceScreen", f.Stack);
+        f.Step(60);
+        Assert.Equal("SecondChanceScreen,GameOverScreen", f.Stack);
+        Assert.False(f.Screen<GameOverScreen>(EScreenType.GameOverScreen).ShowsWin);
+        Assert.Equal(0, f.Data.Gems);
+    }
+
+    [Fact]
+    public void ATapOnTheMenuStartsTheLevelWithOneKickAndThePagesLetTapsThrough()
+    {
+        using var f = new PlayFixture(taps: [5]);
+        var events = f.Runtime.ActiveScene!.GetSystem<EventSystem>();
+        var centre = new Vector2(270, 480);
+        Assert.Null(events.RaycastGraphic(centre));
+
+        f.Step(6);
+        Assert.Equal(GameManager.State.GamePlay, f.Game.CurrentState);
+        Assert.Equal(1, BottleControl.Instance!.jumps);
+        Assert.Null(events.RaycastGraphic(centre));
+    }
+}
