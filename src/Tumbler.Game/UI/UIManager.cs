@@ -62,7 +62,9 @@ public sealed class UIManager : Behaviour
 
     protected override void Awake()
     {
-        if (Instance != null && Instance != this) return;
+        // A second manager in the same scene stands aside; one left behind by another scene
+        // (a runtime that was dropped without unloading) does not count.
+        if (Instance != null && Instance != this && !Instance.IsDestroyed && Instance.Scene == Scene) return;
         Instance = this;
         screensRoot ??= Root("Screens");
         hudRoot ??= Root("HUD");
