@@ -135,3 +135,26 @@ public class CameraFovTests
         runtime.Quit();
     }
 }
+
+[Collection(GameDataInstanceCollection.Name)]
+public class CameraVipModeTests
+{
+    [Theory]
+    [InlineData(WorldType.House, false, "StandardHouseCamera")]
+    [InlineData(WorldType.House, true, "VipHouseCamera")]
+    [InlineData(WorldType.Park, false, "StandardParkCamera")]
+    [InlineData(WorldType.Park, true, "VipParkCamera")]
+    public void ExactlyTheCurrentWorldsSetUpForTheModeIsActive(WorldType world, bool vip, string active)
+    {
+        using var h = Play.House(0);
+        h.StepTo(2);
+        GameData.Instance.VipModeEnabled = vip;
+        GameData.Instance.SwitchWorld(world);
+        h.Step();
+
+        var rig = h.Scene.Find("Cameras")!.Transform;
+        var on = Enumerable.Range(0, rig.ChildCount).Select(i => rig.GetChild(i).GameObject).Where(o => o.ActiveSelf).Select(o => o.Name);
+        Assert.Equal([active], on);
+        Assert.Equal(active, CameraFollow.Instance!.GameObject.Name);
+    }
+}

@@ -89,6 +89,20 @@ public class LevelRunTests
     }
 
     [Fact]
+    public void ATapAfterTheRunHasEndedDoesNotKick()
+    {
+        using var h = Play.House(0, taps: [5, 20]);
+        h.StepTo(10);
+        Assert.Equal(1, h.Bottle.jumps);
+        h.Run.FinishLevel();
+
+        h.StepTo(22);
+
+        Assert.Equal(GamePlayControl.State.Finish, h.Run.CurrentState);
+        Assert.Equal(5, h.Bottle.lastKickFrame);
+    }
+
+    [Fact]
     public void WithTheRegularReactionACrashEndsTheRunLost()
     {
         using var h = Play.House(0, taps: [5]);
