@@ -11,9 +11,15 @@ public sealed partial class BottleControl
     const float LandingMaxAngle = 165f;
     const string FloorColliderName = "Floor";
 
-    protected override void OnCollisionEnter(Collision collision)
+    protected override void OnCollisionEnter(Collision collision) =>
+        HandleContact(collision.GameObject, collision.Contacts.Length == 0 ? null : collision.Contacts[0].Normal);
+
+    /// <summary>
+    /// Judges a contact that began with <paramref name="other"/>; <paramref name="normal"/> is the
+    /// first contact point's normal (towards the bottle), null when the contact has no points.
+    /// </summary>
+    internal void HandleContact(GameObject other, Vector3? normal)
     {
-        var other = collision.GameObject;
         if (other.Layer == Layers.Ground)
         {
             GameManager.Instance?.DoHaptic(HapticFeedback.HapticForce.Heavy);
@@ -22,9 +28,8 @@ public sealed partial class BottleControl
 
         var frame = Time.FrameCount;
         if (Math.Abs(lastKickFrame - frame) < KickContactGuardFrames) return;
-        if (collision.Contacts.Length == 0) return;
+        if (normal is not { } n) return;
 
-        var n = collision.Contacts[0].Normal;
         var theta = MathF.Atan2(n.Y, n.X) * RadToDeg;
         if (theta > LandingMinAngle && theta < LandingMaxAngle && lastCollideFrame != frame)
             Land(other);

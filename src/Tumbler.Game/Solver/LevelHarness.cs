@@ -46,20 +46,29 @@ public sealed class LevelHarness : IDisposable
     readonly EngineRuntime runtime;
     readonly ScriptedTaps taps;
 
-    public LevelHarness(TextResources resources, WorldType world, int level, IEnumerable<int> tapFrames)
+    /// <summary>
+    /// The play scene on <paramref name="world"/> and <paramref name="level"/>, on a fresh store
+    /// unless <paramref name="preferences"/> is given; <paramref name="puffOnCrash"/> picks the
+    /// crash reaction that puffs the bottle back instead of ending the run.
+    /// </summary>
+    public LevelHarness(TextResources resources, WorldType world, int level, IEnumerable<int> tapFrames,
+        IPreferences? preferences = null, bool puffOnCrash = false)
     {
         runtime = new EngineRuntime(Seed);
         runtime.Screen.Resize(540, 960);
         taps = new ScriptedTaps(runtime, tapFrames);
         runtime.InputSource = taps;
-        var prefs = new MemoryPreferences();
+        var prefs = preferences ?? new MemoryPreferences();
+        Preferences = prefs;
         GameData.UseStore(prefs);
         var data = GameData.Instance;
         if (world != WorldType.House) data.CurrentProgress[WorldType.House] = 20;
         data.CurrentWorld = world;
         data.CurrentProgress[world] = level;
-        Scene = PlayScene.Load(runtime, new PlaySceneOptions(resources, prefs) { AutoAdvance = false });
+        Scene = PlayScene.Load(runtime, new PlaySceneOptions(resources, prefs) { AutoAdvance = false, PuffOnCrash = puffOnCrash });
     }
+
+    public IPreferences Preferences { get; }
 
     public Scene Scene { get; }
     public EngineRuntime Runtime => runtime;
