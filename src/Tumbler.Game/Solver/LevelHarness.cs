@@ -52,9 +52,10 @@ public sealed class LevelHarness : IDisposable
     /// crash reaction that puffs the bottle back instead of ending the run.
     /// </summary>
     public LevelHarness(TextResources resources, WorldType world, int level, IEnumerable<int> tapFrames,
-        IPreferences? preferences = null, bool puffOnCrash = false)
+        IPreferences? preferences = null, bool puffOnCrash = false, Action<EngineRuntime>? beforeLoad = null)
     {
         runtime = new EngineRuntime(Seed);
+        beforeLoad?.Invoke(runtime);
         runtime.Screen.Resize(540, 960);
         taps = new ScriptedTaps(runtime, tapFrames);
         runtime.InputSource = taps;

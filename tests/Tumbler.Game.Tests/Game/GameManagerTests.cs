@@ -98,11 +98,9 @@ public class GameManagerTests
     [Theory, MemberData(nameof(ReviveCases))]
     public void ARevivesIsOfferedAfterFiveLandingsWhenARewardedAdvertIsReady(int landed, bool advert, bool used, bool enabled, int forced, bool offered)
     {
-        using var h = Play.House(0);
-        h.StepTo(2);
+        using var h = Play.HouseWithAdverts(0, advert);
         var manager = GameManager.Instance!;
         h.Bottle.TotalLanded = landed;
-        AdsController.Instance!.IsRewardedLoaded = advert;
         manager.ReviveUsed = used;
         GameSettings.Instance!.reviveEnabled = enabled;
         h.Preferences.SetInt("ReviveEnabled", forced);
@@ -113,10 +111,9 @@ public class GameManagerTests
     [Fact]
     public void ASecondCrashAfterARevivesGetsNoOfferUntilTheNextLevel()
     {
-        using var h = Play.House(0, taps: [5]);
-        AdsController.Instance!.IsRewardedLoaded = true;
+        using var h = Play.HouseWithAdverts(0, advertReady: true, taps: [35]);
         var manager = GameManager.Instance!;
-        h.StepTo(30);
+        h.StepTo(60);
         h.Bottle.TotalLanded = 5;
         h.DropOutOfLevel();
         Assert.Equal(GameManager.State.GameFinish, manager.CurrentState);

@@ -3,6 +3,8 @@ using Tumbler.Engine;
 using Tumbler.Game.Content;
 using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
+using Tumbler.Game.Services;
+using Tumbler.Game.Services.Ads;
 using Tumbler.Game.Solver;
 
 namespace Tumbler.Game.Tests.Game;
@@ -15,6 +17,20 @@ internal static class Play
     /// <summary>The house level <paramref name="level"/>, tapped on <paramref name="taps"/>; the first tap starts the run and kicks.</summary>
     public static LevelHarness House(int level, int[]? taps = null, IPreferences? prefs = null, bool puff = false) =>
         new(Resources, WorldType.House, level, taps ?? Array.Empty<int>(), prefs, puff);
+
+    /// <summary>
+    /// The house level on an advert network that fills every rewarded request at once
+    /// (<paramref name="advertReady"/>) or never, stepped until the controller knows which.
+    /// </summary>
+    public static LevelHarness HouseWithAdverts(int level, bool advertReady, int[]? taps = null)
+    {
+        var settings = AdSettings.Instant with { FillRate = advertReady ? 1 : 0 };
+        var h = new LevelHarness(Resources, WorldType.House, level, taps ?? Array.Empty<int>(),
+            beforeLoad: rt => AdServices.Install(rt, settings));
+        for (var i = 0; i < 30 && AdsController.Instance!.IsRewardedLoaded != advertReady; i++) h.Step();
+        Assert.Equal(advertReady, AdsController.Instance!.IsRewardedLoaded);
+        return h;
+    }
 
     /// <summary>The stored winning taps of a world's hand-made level.</summary>
     public static int[] WinningTaps(WorldType world, int level)
