@@ -52,7 +52,8 @@ public class LevelRunTests
         Assert.InRange(reached, 0f, 0.05f);
         var spawnX = h.Bottle.startX;
         var p = h.Bottle.Transform.Position;
-        h.Bottle.Teleport(new Vector3(spawnX + shareOfLevel * progress.DistanceRequired, p.Y + 0.5f, p.Z));
+        // High enough to pass over the finish zone at the end of the level.
+        h.Bottle.Teleport(new Vector3(spawnX + shareOfLevel * progress.DistanceRequired, p.Y + 3f, p.Z));
         h.Step();
 
         Assert.Equal(Math.Max(reached, expected), progress.CurrentProgressNormalized, 3);
