@@ -17,13 +17,17 @@ public class LevelBench
 {
     /// <summary>One frame at 50 frames per second: exactly one fixed step.</summary>
     const double FrameDelta = 0.02;
-    /// <summary>Frame (at 60 per second, as the harness counts) of the hop in the flight runs.</summary>
+    /// <summary>Frame of the tap in the flight runs (taps go by frame count).</summary>
     const int HopTapFrame = 30;
-    /// <summary>Frames of flight measured per invocation; the hop lasts about 46 of them.</summary>
-    public const int FlightFrames = 32;
+    /// <summary>Frames of a whole hop at 50 per second: the bottle is in the air for 47 of them.</summary>
+    public const int HopFrames = 52;
+    /// <summary>Mid-air frames measured per invocation, from the sixth frame after the tap.</summary>
+    public const int FlightFrames = 16;
+    const int FlightStartFrame = HopTapFrame + 5;
 
     TextResources resources = null!;
     LevelHarness standing = null!;
+    LevelHarness? finished;
     LevelHarness? flying;
     TapScript longest = null!;
 
@@ -43,7 +47,11 @@ public class LevelBench
     }
 
     [GlobalCleanup]
-    public void Cleanup() => standing.Dispose();
+    public void Cleanup()
+    {
+        standing?.Dispose();
+        finished?.Dispose();
+    }
 
     /// <summary>
     /// Clears and rebuilds the three rooms of the loaded level, as a revive does, with the
@@ -71,29 +79,62 @@ public class LevelBench
     [Benchmark]
     public void FrameStanding() => standing.Runtime.Tick(FrameDelta);
 
-    [IterationSetup(Target = nameof(FrameInFlight))]
-    public void SetupFlight()
+    [GlobalSetup(Target = nameof(FrameStandingInTrigger))]
+    public void SetupFinished()
     {
-        flying = new LevelHarness(resources, WorldType.House, 0, [HopTapFrame]);
-        flying.RunFrames(HopTapFrame + 3);
-        if (!flying.Bottle.isInAir) throw new InvalidOperationException("the bottle did not take off");
+        Setup();
+        standing.Dispose();
+        // Two hops reach the podium: the bottle then stands inside the finish zone's trigger.
+        finished = new LevelHarness(resources, WorldType.House, 0, [HopTapFrame, 120]);
+        while (finished.Frame < 300) finished.Runtime.Tick(FrameDelta);
+        if (!finished.IsWon || finished.Bottle.isInAir) throw new InvalidOperationException("two hops did not win house level 1");
     }
 
-    [IterationCleanup(Target = nameof(FrameInFlight))]
+    /// <summary>One frame with the bottle standing inside a trigger volume (the finish zone, after the win).</summary>
+    [Benchmark]
+    public void FrameStandingInTrigger() => finished!.Runtime.Tick(FrameDelta);
+
+    [IterationSetup(Target = nameof(FrameOfHop))]
+    public void SetupHop() => flying = PlayTo(HopTapFrame - 1, inAir: false);
+
+    [IterationSetup(Target = nameof(FrameInFlight))]
+    public void SetupFlight() => flying = PlayTo(FlightStartFrame, inAir: true);
+
+    /// <summary>A fresh run of house level 1 with one hop, played in 50-per-second frames up to <paramref name="frame"/>.</summary>
+    LevelHarness PlayTo(int frame, bool inAir)
+    {
+        var h = new LevelHarness(resources, WorldType.House, 0, [HopTapFrame]);
+        while (h.Frame < frame) h.Runtime.Tick(FrameDelta);
+        if (h.Bottle.isInAir != inAir) throw new InvalidOperationException($"the bottle is {(inAir ? "not " : "")}in the air at frame {frame}");
+        return h;
+    }
+
+    [IterationCleanup(Targets = [nameof(FrameInFlight), nameof(FrameOfHop)])]
     public void CleanupFlight()
     {
-        var stillFlying = flying!.Bottle.isInAir;
-        flying.Dispose();
+        flying!.Dispose();
         flying = null;
-        if (!stillFlying) throw new InvalidOperationException("the bottle landed within the measured frames");
     }
 
-    /// <summary>Frames of the same level with the bottle in the air after a hop (per frame).</summary>
+    /// <summary>
+    /// Frames with the bottle in the air, between leaving the table (its contact ends two steps
+    /// after take-off) and the first near miss the physics world reports (per frame).
+    /// </summary>
     [Benchmark(OperationsPerInvoke = FlightFrames)]
     public void FrameInFlight()
     {
         var runtime = flying!.Runtime;
         for (var i = 0; i < FlightFrames; i++) runtime.Tick(FrameDelta);
+        if (!flying.Bottle.isInAir) throw new InvalidOperationException("the bottle landed within the measured frames");
+    }
+
+    /// <summary>A whole hop frame by frame: the tap, take-off, flight and landing, with their contact events (per frame).</summary>
+    [Benchmark(OperationsPerInvoke = HopFrames)]
+    public void FrameOfHop()
+    {
+        var runtime = flying!.Runtime;
+        for (var i = 0; i < HopFrames; i++) runtime.Tick(FrameDelta);
+        if (flying.Bottle.isInAir) throw new InvalidOperationException("the bottle has not landed after the hop");
     }
 
     /// <summary>
