@@ -149,4 +149,12 @@ public class LevelBench
         if (outcome != RunOutcome.Won) throw new InvalidOperationException($"house_08 ended {outcome} at frame {h.Frame}");
         return h.Frame;
     }
+
+    /// <summary>The replay's fixed share: a fresh runtime with the play scene loaded on house_08, then shut down.</summary>
+    [Benchmark]
+    public int LoadLongestLevel()
+    {
+        using var h = new LevelHarness(resources, Enum.Parse<WorldType>(longest.World), longest.Level, longest.Taps);
+        return h.Scene.ObjectCount;
+    }
 }
