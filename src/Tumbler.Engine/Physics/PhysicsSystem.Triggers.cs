@@ -32,7 +32,8 @@ public sealed partial class PhysicsSystem
         overlaps.Clear();
         overlaps.AddRange(nextOverlaps);
         overlapKeys.Clear();
-        overlapKeys.UnionWith(nextOverlapKeys);
+        // Not UnionWith: through IEnumerable it boxes an enumerator every step something overlaps.
+        foreach (var key in nextOverlapKeys) overlapKeys.Add(key);
     }
 
     void FindOverlaps(Collider trigger)

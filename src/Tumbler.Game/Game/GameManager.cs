@@ -67,7 +67,8 @@ public sealed partial class GameManager : Behaviour
         fsm.StateChanged += (oldState, newState) =>
         {
             subjStateChange.OnNext(new StateChange(oldState, newState));
-            Scene.Engine.Log.Info("[GameManagerFSM] OnChange: " + newState);
+            var log = Scene.Engine.Log;
+            if (log.Enabled) log.Info("[GameManagerFSM] OnChange: " + newState);
         };
         gameData = GameData.Instance;
         gamePlaySubscription = gamePlay.StateChangeAsObservable().Subscribe(change =>
