@@ -68,7 +68,7 @@ public class UIManagerFlowTests
 
         f.Game.StartGame();
         Assert.Equal("", f.Stack);
-        Assert.False(f.Screen<MainMenuScreen>(EScreenType.MainMenuScreen).IsShown);
+        Assert.False(f.Screen<MainMenuUI>(EScreenType.MainMenuScreen).IsShown);
         Assert.True(f.Ui.GetGamePlayHUD()!.IsShown);
     }
 

@@ -8,7 +8,7 @@ public static class GameScreens
         hudPrefab = GamePlayHudScreen.Template(),
         screensPrefabs =
         {
-            new ScreenData(EScreenType.MainMenuScreen, MainMenuScreen.Template()),
+            new ScreenData(EScreenType.MainMenuScreen, MainMenuUI.Template()),
             new ScreenData(EScreenType.GameOverScreen, GameOverScreen.Template()),
             new ScreenData(EScreenType.SecondChanceScreen, SecondChanceScreen.Template()),
             new ScreenData(EScreenType.LevelCompleteScreen, LevelCompleteScreen.Template()),
