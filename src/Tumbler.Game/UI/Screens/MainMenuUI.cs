@@ -232,7 +232,7 @@ public sealed class MainMenuUI : WindowUI
         var panelBg = Ui.CreateImage(panelObj.Transform, "Background", BarColor, ImageShape.RoundedRectangle);
         panelBg.CornerRadius = 75f;
         panelBg.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(SettingsPanel.ClosedWidth, 150), Vector2.Zero, new Vector2(0f, 0.5f));
-        var sound = RoundButton(panelObj.Transform, "Sound", Blue, new Vector2(205, 0), 120f);
+        var sound = RoundButton(panelObj.Transform, "Sound", Blue, new Vector2(215, 0), 120f);
         screen.soundBtn = sound;
         screen.soundIcon = sound.GetComponent<Image>()!;
         SpeakerIcon(sound.Transform);
@@ -240,7 +240,7 @@ public sealed class MainMenuUI : WindowUI
         screen.vibroBtn = vibro;
         screen.vibroIcon = vibro.GetComponent<Image>()!;
         Icon(vibro.Transform, "Phone", Color.White, ImageShape.RoundedRectangle, new Vector2(44, 74), Vector2.Zero, 10f);
-        var consent = RoundButton(panelObj.Transform, "ManageConsent", Blue, new Vector2(335, 0), 120f);
+        var consent = RoundButton(panelObj.Transform, "ManageConsent", Blue, new Vector2(375, 0), 120f);
         screen.consentBtn = consent;
         Icon(consent.Transform, "Shield", Color.White, ImageShape.RoundedRectangle, new Vector2(56, 66), new Vector2(0, 4), 22f);
         Icon(consent.Transform, "Mark", Blue, ImageShape.Circle, new Vector2(20, 20), new Vector2(0, 6));
@@ -278,7 +278,7 @@ public sealed class MainMenuUI : WindowUI
         screen.vipModeEnabledBtn = vipOn.GameObject;
         screen.diamondsValueText = ScreenPage.GemCounter(bar).Value;
 
-        screen.levelText = ScreenPage.Label(view.Transform, "Level", "LEVEL 1", 84f, ScreenPage.Ink, top, -560f);
+        screen.levelText = ScreenPage.Label(view.Transform, "Level", "LEVEL 1", 84f, ScreenPage.Ink, top, -440f);
         screen.hint = ScreenPage.Label(view.Transform, "Hint", "", 76f, ScreenPage.Ink, centre, -240f, 1000f);
         screen.hint.GameObject.SetActive(false);
 
