@@ -13,6 +13,7 @@ public static class GameScreens
             new ScreenData(EScreenType.SecondChanceScreen, SecondChanceScreen.Template()),
             new ScreenData(EScreenType.LevelCompleteScreen, LevelCompleteScreen.Template()),
             new ScreenData(EScreenType.WaitingScreen, WaitingScreen.Template()),
+            new ScreenData(EScreenType.GdprScreen, Consent.GdprUI.Template()),
         },
     };
 }
