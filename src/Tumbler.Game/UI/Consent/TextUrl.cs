@@ -21,7 +21,13 @@ public sealed class TextUrl : Behaviour, IPointerClickHandler
     public bool OpenLink()
     {
         if (label == null) return false;
+        var address = UrlAllowList.Match(label.Value);
+        if (address == null)
+        {
+            Scene.Engine.Log.Warning("link refused: not one of the game's addresses");
+            return false;
+        }
         var opener = Scene.Engine.Services.Find<IUrlOpener>() ?? new LoggingUrlOpener(Scene.Engine.Log);
-        return opener.Open(label.Value);
+        return opener.Open(address);
     }
 }
