@@ -30,8 +30,11 @@ public sealed class NarrowScreenPositioner : Behaviour
 
     protected override void Awake()
     {
-        var narrow = UIManager.Instance?.IsNarrowScreen
-            ?? UIManager.IsNarrow(UIManager.AspectRatioOf(Scene.Engine.Screen.Width, Scene.Engine.Screen.Height));
+        // The scene's own screen manager decides; without one, the window's shape.
+        var ui = UIManager.Instance;
+        var narrow = ui != null && !ui.IsDestroyed && ui.Scene == Scene
+            ? ui.IsNarrowScreen
+            : UIManager.IsNarrow(UIManager.AspectRatioOf(Scene.Engine.Screen.Width, Scene.Engine.Screen.Height));
         if (!narrow) return;
         levelProgress.AnchoredPosition = new Vector2(levelProgress.AnchoredPosition.X, NarrowY);
     }
