@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Engine.UI;
+using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Services.Ads;
 using Tumbler.Game.Tests.Progress;
@@ -36,7 +37,7 @@ internal sealed class TapQueue : IInputSource
 
 /// <summary>
 /// The play scene in a region where consent rules apply, answered by real taps on the consent
-/// screen. The scene's own backdrop input is removed so a tap reaches only the screens.
+/// screen (the menu's backdrop tap is in the scene as well).
 /// </summary>
 internal sealed class ConsentScene
 {
@@ -47,9 +48,6 @@ internal sealed class ConsentScene
     {
         Ads = new AdsFixture(AdSettings.Instant with { ConsentRegion = region });
         profile?.Invoke(GameData.Instance);
-        var scene = Ads.Runtime.ActiveScene!;
-        var backdrop = scene.Find("PlayInput");
-        if (backdrop != null) scene.Destroy(backdrop);
         Ads.Runtime.InputSource = Taps;
         Ads.Frames(30);
     }
@@ -89,6 +87,8 @@ public sealed class ConsentFlowTests
         c.Tap(c.Screen.applyButton);
 
         Assert.False(c.IsOpen);
+        // None of the taps reached the menu's backdrop: the level has not started behind the screen.
+        Assert.Equal(GameManager.State.MainMenu, GameManager.Instance!.CurrentState);
         Assert.True(data.ConsentDialogShown);
         Assert.True(c.Ads.Network.HasUserConsent);
         Assert.True(c.Ads.Analytics.AnalyticsConsent);
