@@ -120,7 +120,7 @@ public sealed class GdprUI : WindowUI
         screen.rootView = view.GameObject;
         screen.animatorUI = ScreenPage.AddShowHide(root);
         ScreenPage.Shade(view);
-        var panel = ScreenPage.Panel(view, new Vector2(PanelWidth, 1500));
+        var panel = ScreenPage.Panel(view, new Vector2(PanelWidth, 1300));
 
         var welcome = Page(panel, "Welcome", "YOUR PRIVACY",
             "Thanks for playing Tumbler!\n\nTo keep the game free we show adverts, and we measure how the game is played to make it better.\n\nWe would like your permission for both. You can change your mind at any time in the settings.");
@@ -175,18 +175,16 @@ public sealed class GdprUI : WindowUI
         var track = Ui.CreateImage(row.Transform, "Switch", Color.FromHex("#C9BBA8"), ImageShape.RoundedRectangle);
         track.CornerRadius = 55f;
         track.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(220, 110), Vector2.Zero, new Vector2(1f, 0.5f));
-        var offKnob = Ui.CreateImage(track.Transform, "OffKnob", Color.White, ImageShape.Circle);
-        offKnob.RaycastTarget = false;
-        offKnob.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(90, 90), new Vector2(55, 0), new Vector2(0.5f, 0.5f));
         var on = Ui.CreateImage(track.Transform, "On", ScreenPage.Green, ImageShape.RoundedRectangle);
         on.CornerRadius = 55f;
         on.RaycastTarget = false;
         on.RectTransform.Stretch();
-        var onKnob = Ui.CreateImage(on.Transform, "OnKnob", Color.White, ImageShape.Circle);
-        onKnob.RaycastTarget = false;
-        onKnob.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(90, 90), new Vector2(-55, 0), new Vector2(0.5f, 0.5f));
         var toggle = track.GameObject.AddComponent<Toggle>();
         toggle.Graphic = on;
+        var knob = Ui.CreateImage(track.Transform, "Knob", Color.White, ImageShape.Circle);
+        knob.RaycastTarget = false;
+        knob.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(90, 90), Vector2.Zero, new Vector2(0.5f, 0.5f));
+        track.GameObject.AddComponent(new SwitchKnob { toggle = toggle, knob = knob.RectTransform });
         return toggle;
     }
 
@@ -231,4 +229,16 @@ public sealed class GdprScreenOpener : Behaviour
         if (UIManager.Instance?.TopScreen is GdprUI) return;
         UIManager.ShowScreen(EScreenType.GdprScreen);
     }
+}
+
+/// <summary>Slides a switch's knob to the side of its state: right while on, left while off.</summary>
+public sealed class SwitchKnob : Behaviour
+{
+    public const float Travel = 55f;
+
+    public Toggle toggle = null!;
+    public RectTransform knob = null!;
+
+    protected override void LateUpdate() =>
+        knob.AnchoredPosition = new Vector2(toggle.IsOn ? Travel : -Travel, 0f);
 }
