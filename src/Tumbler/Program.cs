@@ -5,6 +5,7 @@ using Tumbler.Engine.Raylib;
 using Tumbler.Game;
 using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
+using Tumbler.Game.Services;
 using Tumbler.Game.Solver;
 
 namespace Tumbler;
@@ -91,6 +92,8 @@ static class Program
             Console.Error.WriteLine($"Tumbler: {e.Message}");
             return ExitFailed;
         }
+        // Links open in the browser only in a window someone plays in, never while photographing.
+        if (options.Screenshot == null) runtime.Services.Add<IUrlOpener>(new SystemUrlOpener(runtime.Log));
         if (bench) DemoScene.Load(runtime);
         else LoadScene(runtime, options);
         if (options.Taps.Length > 0) runtime.InputSource = new ScriptedTaps(runtime, options.Taps, runtime.InputSource);

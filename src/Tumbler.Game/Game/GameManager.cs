@@ -139,6 +139,8 @@ public sealed partial class GameManager : Behaviour
 
     public void BackDropClick()
     {
+        // A window over the menu (the consent screen) keeps its taps to itself.
+        if (UIManager.Instance is { } ui && ui.Scene == Scene && ui.TopScreen is { ScreenType: not EScreenType.MainMenuScreen }) return;
         if (fsm.State == State.MainMenu) StartGame();
     }
 

@@ -56,9 +56,33 @@ public sealed class SceneInstaller : Behaviour
     }
 }
 
+/// <summary>
+/// Vibration of the device. The desktop has none: every call only writes
+/// <see cref="NotSupportedLine"/> to <see cref="Log"/> (when one is set).
+/// </summary>
 public static class HapticFeedback
 {
+    public const string NotSupportedLine = "HapticFeedback is not support on this platform";
+
     public enum HapticForce { Light = 0, Medium = 1, Heavy = 2 }
+    public enum NotificationType { Error = 0, Success = 1, Warning = 2 }
+
+    /// <summary>Where the calls are reported; nothing is written while it is null.</summary>
+    public static Log? Log { get; set; }
+
+    public static void DoNotificationHapticError() => NotSupported();
+    public static void DoNotificationHapticSuccess() => NotSupported();
+    public static void DoNotificationHapticWarning() => NotSupported();
+    public static void DoSelectionHaptic() => NotSupported();
+    public static void DoLightImapactHaptic() => NotSupported();
+    public static void DoMediumImapactHaptic() => NotSupported();
+    public static void DoHeavyImapactHaptic() => NotSupported();
+    public static void DoHaptic() => NotSupported();
+    public static void DoHaptic(HapticForce force) => NotSupported();
+    public static void DoHaptic(NotificationType type) => NotSupported();
+    public static void DoFallbackHapticNope() => NotSupported();
+
+    static void NotSupported() => Log?.Info(NotSupportedLine);
 }
 
 /// <summary>Tags the game's scenes rely on.</summary>

@@ -88,6 +88,7 @@ public static class PlayScene
 
         var ui = scene.CreateObject("UIManager").AddComponent<UIManager>();
         if (options.Screens) ui.SetScreensSettings(GameScreens.Settings());
+        if (options.Screens) ui.GameObject.AddComponent<UI.Consent.GdprScreenOpener>();
         BuildCameras(scene, bottle.Transform);
         BuildLight(scene);
         if (options.AutoAdvance && !options.Screens) managerObj.AddComponent<AutoAdvance>();

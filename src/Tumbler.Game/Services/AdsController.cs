@@ -2,6 +2,7 @@ using Tumbler.Engine;
 using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Services.Ads;
+using Tumbler.Game.UI.Consent;
 
 namespace Tumbler.Game.Services;
 
@@ -104,6 +105,7 @@ public sealed partial class AdsController : Behaviour
 
     protected override void Start()
     {
+        GdprUI.OnConsentDialogShownEvent += OnConsentScreenClosed;
         network!.Initialized += OnSdkInitialized;
         network.SetSdkKey(units.SdkKey);
         network.Initialize();
@@ -112,6 +114,7 @@ public sealed partial class AdsController : Behaviour
 
     protected override void OnDestroy()
     {
+        GdprUI.OnConsentDialogShownEvent -= OnConsentScreenClosed;
         if (network != null)
         {
             network.Initialized -= OnSdkInitialized;
@@ -124,6 +127,12 @@ public sealed partial class AdsController : Behaviour
     protected override void Update()
     {
         if (timerEnabled) timeElapsed += Time.DeltaTime;
+    }
+
+    // A controller left behind by an earlier runtime stays quiet.
+    void OnConsentScreenClosed()
+    {
+        if (Instance == this) OnConsentDialogShown();
     }
 
     public void StartTimer() => timerEnabled = true;

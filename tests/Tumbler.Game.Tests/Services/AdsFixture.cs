@@ -14,6 +14,9 @@ namespace Tumbler.Game.Tests.Services;
 internal sealed class AdsFixture
 {
     static readonly TextResources Resources = new();
+    // The scene of the fixture before is unloaded, so its static listeners (the consent screen's
+    // opener, the controller's consent answer) do not answer for this one.
+    static AdsFixture? previous;
 
     public MemoryPreferences Prefs { get; } = new();
     public EngineRuntime Runtime { get; } = new();
@@ -26,8 +29,10 @@ internal sealed class AdsFixture
     public List<string> LogLines { get; } = new();
 
     public AdsFixture(AdSettings? settings = null, int gamesPlayed = 0, bool noAds = false, bool soundOn = true,
-        Action<GameSettings>? switches = null, Action<MemoryPreferences>? preferences = null)
+        Action<GameSettings>? switches = null, Action<MemoryPreferences>? preferences = null, bool screens = true)
     {
+        previous?.Runtime.Quit();
+        previous = this;
         Runtime.Log.Enabled = true;
         Runtime.Log.Sink = LogLines.Add;
         preferences?.Invoke(Prefs);
@@ -38,7 +43,7 @@ internal sealed class AdsFixture
         Network = new SimulatedAdNetwork(settings ?? AdSettings.Instant, Runtime);
         AdServices.Install(Runtime, Network.Settings, Network, Analytics);
         Audio = AudioManager.Install(Runtime, new SoundBank());
-        PlayScene.Load(Runtime, new PlaySceneOptions(Resources, Prefs) { AutoAdvance = false });
+        PlayScene.Load(Runtime, new PlaySceneOptions(Resources, Prefs) { AutoAdvance = false, Screens = screens });
         var gameSettings = GameSettings.Instance!;
         gameSettings.noAdsEnabled = noAds;
         switches?.Invoke(gameSettings);

@@ -120,7 +120,8 @@ public class AdsNetworkTests
         if (screen) AdsController.ConsentScreenRequested += Open;
         try
         {
-            var f = new AdsFixture(AdSettings.Instant with { ConsentRegion = region });
+            // Without screens the play scene has no consent screen of its own.
+            var f = new AdsFixture(AdSettings.Instant with { ConsentRegion = region }, screens: screen);
             f.Frames(2);
             var data = GameData.Instance;
             Assert.Equal((consentAfter, consentAfter), (data.AdvertisingConsent, data.AnalyticsConsent));

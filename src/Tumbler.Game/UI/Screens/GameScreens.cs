@@ -14,6 +14,7 @@ public static class GameScreens
             new ScreenData(EScreenType.LevelCompleteScreen, LevelCompleteScreen.Template()),
             new ScreenData(EScreenType.WaitingScreen, WaitingScreen.Template()),
             new ScreenData(EScreenType.LevelMapUI, LevelMapUI.Template()),
+            new ScreenData(EScreenType.GdprScreen, Consent.GdprUI.Template()),
         },
     };
 }

@@ -1,0 +1,74 @@
+using System.Numerics;
+using Tumbler.Engine;
+using Tumbler.Engine.UI;
+using Tumbler.Game.UI.Screens;
+
+namespace Tumbler.Game.UI.Consent;
+
+/// <summary>
+/// A bar across the top reminding the player that a consent choice is missing; while it shows,
+/// the game's interface moves down below it. Tapping it hides it and opens the consent screen.
+/// </summary>
+public sealed class GdprWarning : Behaviour, IPointerClickHandler
+{
+    public const float BarHeight = 140f;
+
+    public static GdprWarning? Instance { get; private set; }
+
+    /// <summary>The bar's own rectangle; its height is how far the interface moves.</summary>
+    public RectTransform parentTransform = null!;
+    public GameObject thisRoot = null!;
+    /// <summary>The game's interface root, pushed down while the bar shows.</summary>
+    public RectTransform? uiRoot;
+
+    protected override void Awake() => Instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (Instance == this) Instance = null;
+    }
+
+    public void Show()
+    {
+        thisRoot.SetActive(true);
+        SetRootTop(-parentTransform.SizeDelta.Y);
+    }
+
+    public void Hide()
+    {
+        thisRoot.SetActive(false);
+        SetRootTop(0f);
+    }
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        Hide();
+        UIManager.ShowScreen(EScreenType.GdprScreen);
+    }
+
+    void SetRootTop(float top)
+    {
+        if (uiRoot == null) return;
+        uiRoot.OffsetMax = new Vector2(uiRoot.OffsetMax.X, top);
+    }
+
+    /// <summary>The bar on its own canvas above everything, hidden until shown; <paramref name="uiRoot"/> is the interface it pushes down.</summary>
+    public static GdprWarning Create(Scene scene, Transform? parent, RectTransform? uiRoot)
+    {
+        var root = scene.CreateObject("GdprWarning", parent);
+        root.Layer = Layers.UI;
+        root.AddComponent<Canvas>().SortingOrder = 50;
+        var bar = Ui.CreateImage(root.Transform, "Bar", ScreenPage.Orange);
+        bar.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(0, BarHeight), Vector2.Zero, new Vector2(0.5f, 1f));
+        bar.RectTransform.AnchorMin = new Vector2(0f, 1f);
+        bar.RectTransform.AnchorMax = new Vector2(1f, 1f);
+        bar.RectTransform.SizeDelta = new Vector2(0, BarHeight);
+        ScreenPage.Label(bar.Transform, "Text", "PRIVACY CHOICE NEEDED - TAP HERE", 52f, Color.White, new Vector2(0.5f, 0.5f), 0f);
+        var warning = bar.GameObject.AddComponent<GdprWarning>();
+        warning.parentTransform = bar.RectTransform;
+        warning.thisRoot = bar.GameObject;
+        warning.uiRoot = uiRoot;
+        bar.GameObject.SetActive(false);
+        return warning;
+    }
+}
