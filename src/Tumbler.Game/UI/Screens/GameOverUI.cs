@@ -32,6 +32,8 @@ public class GameOverUI : WindowUI, IPointerClickHandler
     public GameObject? totalGems;
     public float rewardChance = 0.25f;
     public bool hided = true;
+    /// <summary>"Tap to continue", brought in by <see cref="fadeAnimator"/>.</summary>
+    public GameObject? tapHint;
 
     /// <summary>Uniform number in [0, 1) deciding whether the bonus is offered; a generator of its own keeps the game's sequence.</summary>
     public Func<float> roll;
@@ -77,6 +79,7 @@ public class GameOverUI : WindowUI, IPointerClickHandler
         var paid = GameManager.Instance?.GemsReward ?? 0;
         gemsLabel.SetNumber(paid, "+");
         totalGems?.SetActive(true);
+        panel.SizeDelta = panel.SizeDelta with { Y = PanelHeight(won) };
         UIManager.Instance?.GamePlayHUDShow();
         if (QuestManager.Instance != null) QuestManager.Instance.isLevelStarted = false;
 
@@ -177,14 +180,15 @@ public class GameOverUI : WindowUI, IPointerClickHandler
         screen.txtHeader = ScreenPage.Label(panel.Transform, "Header", WonHeader, 96f, ScreenPage.Ink, top, -130f, 860f);
         var payout = Ui.CreateRect(panel.Transform, "Payout").Place(top, new Vector2(600, 150), new Vector2(0, -290), centre);
         var gem = ScreenPage.GemIcon(payout.Transform, "Gem", 96f);
-        gem.RectTransform.Place(centre, new Vector2(96, 96), new Vector2(-120, 0), centre);
-        screen.gemsLabel = ScreenPage.Label(payout.Transform, "Amount", "+0", 110f, ScreenPage.Ink, centre, 0f, 360f);
+        screen.gemsLabel = ScreenPage.Label(payout.Transform, "Amount", "+0", 110f, ScreenPage.Ink, centre, 0f, 300f);
         screen.gemsLabel.Alignment = TextAnchor.MiddleLeft;
-        screen.gemsLabel.RectTransform.AnchoredPosition = new Vector2(120, 0);
+        screen.gemsLabel.RectTransform.AnchoredPosition = new Vector2(80, 0);
         // The amount carries its gem: hiding the label hides both.
-        gem.Transform.SetParent(screen.gemsLabel.Transform, true);
+        gem.Transform.SetParent(screen.gemsLabel.Transform, false);
+        gem.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(96, 96), new Vector2(-80, 0), centre);
 
-        var reward = ScreenPage.Button(view.Transform, "Reward", "+100", ScreenPage.Orange, new Vector2(0.5f, 0f), 520f, new Vector2(560, 150));
+        // The bonus hangs under the card, whatever height the card takes.
+        var reward = ScreenPage.Button(panel.Transform, "Reward", "+100", ScreenPage.Orange, new Vector2(0.5f, 0f), -130f, new Vector2(560, 150));
         var video = Ui.CreateImage(reward.Transform, "VideoIcon", Color.White, ImageShape.RoundedRectangle);
         video.CornerRadius = 10f;
         video.RaycastTarget = false;
@@ -193,6 +197,7 @@ public class GameOverUI : WindowUI, IPointerClickHandler
 
         var hint = ScreenPage.Label(view.Transform, "TapToContinue", "TAP TO CONTINUE", 72f, Color.White, new Vector2(0.5f, 0f), 300f);
         hint.GameObject.AddComponent<CanvasGroup>();
+        screen.tapHint = hint.GameObject;
         screen.fadeAnimator = HintAnimator(hint.GameObject);
 
         var counter = ScreenPage.GemCounter(view);
@@ -205,6 +210,9 @@ public class GameOverUI : WindowUI, IPointerClickHandler
         screen.panel = panel;
         return screen;
     }
+
+    /// <summary>Height of the card: the header alone after a loss, header and payout after a win.</summary>
+    protected virtual float PanelHeight(bool won) => won ? 520f : 280f;
 
     /// <summary>The panel card, for the pages built on this one.</summary>
     protected RectTransform panel = null!;

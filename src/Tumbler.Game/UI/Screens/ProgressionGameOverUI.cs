@@ -46,6 +46,8 @@ public sealed class ProgressionGameOverUI : GameOverUI
 
     public void SetRewardedBottleSettings(ProgressBottleSettings settings) => rewardedBottleSettings = settings;
 
+    protected override float PanelHeight(bool won) => rewardedBottleFooter.ActiveSelf ? 1040f : base.PanelHeight(won);
+
     public override bool InterstitialEnabled => !interstitialDisabled && base.InterstitialEnabled;
 
     /// <summary>True while the page shows a bottle's progress.</summary>
@@ -68,6 +70,8 @@ public sealed class ProgressionGameOverUI : GameOverUI
         var active = won && (rewardedBottleSettings?.HasNextBottle() ?? false);
         defaultFooter.SetActive(!active);
         rewardedBottleFooter.SetActive(active);
+        // A tap on the page does nothing while the bottle's buttons are up.
+        tapHint?.SetActive(!active);
         txtHeader.GameObject.SetActive(true);
         rewardedBottleTitle.SetActive(false);
         interstitialDisabled = false;
@@ -203,7 +207,7 @@ public sealed class ProgressionGameOverUI : GameOverUI
         var title = ScreenPage.Label(panel.Transform, "RewardedBottleTitle", "NEW BOTTLE!", 96f, ScreenPage.Orange, top, -130f, 860f);
         screen.rewardedBottleTitle = title.GameObject;
 
-        screen.defaultFooter = Ui.CreateRect(panel.Transform, "DefaultFooter").Place(bottom, new Vector2(860, 420), new Vector2(0, 40), bottom).GameObject;
+        screen.defaultFooter = Ui.CreateRect(panel.Transform, "DefaultFooter").Place(bottom, new Vector2(860, 10), new Vector2(0, 40), bottom).GameObject;
         var footer = Ui.CreateRect(panel.Transform, "RewardedBottleFooter").Place(bottom, new Vector2(860, 600), new Vector2(0, 30), bottom);
         screen.rewardedBottleFooter = footer.GameObject;
 
