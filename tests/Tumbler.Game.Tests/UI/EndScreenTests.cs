@@ -232,3 +232,30 @@ public class EndScreenPayoutTests
         Assert.Equal(GameManager.State.MainMenu, f.Game.CurrentState);
     }
 }
+
+[Collection(GameDataInstanceCollection.Name)]
+public class EndScreenLevelCompleteTests
+{
+    [Fact]
+    public void ThePayoutCountsUpInHalfASecondOnceThePageIsIn()
+    {
+        using var page = new RewardPage();
+        page.Open();
+        var label = page.Screen.gemsLabel;
+        Assert.Equal("+0", label.Value);
+        Assert.Equal("关卡完成!", page.Screen.txtHeader.Value);
+        page.Step(14);
+        Assert.Equal("+0", label.Value);
+
+        page.Step(20);
+        var halfway = int.Parse(label.Value.TrimStart('+'));
+        Assert.InRange(halfway, 1, 149);
+        page.Step(30);
+        Assert.Equal("+150", label.Value);
+
+        // Opening again starts the count from nothing.
+        page.Screen.Hide();
+        page.Open();
+        Assert.Equal("+0", label.Value);
+    }
+}
