@@ -259,3 +259,108 @@ public class EndScreenLevelCompleteTests
         Assert.Equal("+0", label.Value);
     }
 }
+
+[Collection(GameDataInstanceCollection.Name)]
+public class EndScreenBottleTests
+{
+    /// <summary>A won House level with one reward bottle over <paramref name="first"/>..<paramref name="last"/>.</summary>
+    static (PlayFixture F, ProgressionGameOverUI End) WinWithBottle(int houseProgress, int first, int last)
+    {
+        var f = new PlayFixture(houseProgress: houseProgress);
+        var end = (ProgressionGameOverUI)UIManager.GetScreen(EScreenType.GameOverScreen)!;
+        end.SetRewardedBottleSettings(new ProgressBottleSettings
+        {
+            dataList = { new ProgressBottleData { bottleType = EBottleType.ProgressBottle3, startLevel = first, endLevel = last } },
+        });
+        f.Game.StartGame();
+        f.Finish(won: true);
+        f.Step(31);
+        Assert.True(end.IsShown);
+        return (f, end);
+    }
+
+    public static TheoryData<int, int, int, string, string, bool> Bars() => new()
+    {
+        // progress before the level, range, bar drawn at opening, bar at the end, bubbles
+        { 17, 0, 99, "18%", "19%", false },
+        { 18, 0, 99, "19%", "20%", true },
+        { 1, 0, 2, "67%", "100%", true },
+    };
+
+    [Theory, MemberData(nameof(Bars))]
+    public void TheBarFillsFromTheProgressBeforeTheLevelToTheProgressAfterIt(int houseProgress, int first, int last, string before, string after, bool bubbles)
+    {
+        var (f, end) = WinWithBottle(houseProgress, first, last);
+        using var _ = f;
+        Assert.True(end.ShowsBottle);
+        Assert.Equal(before, end.progressLabel.Value);
+        f.Step(20);
+        Assert.Equal(bubbles, end.bottleBubbles.ActiveSelf);
+        f.Step(40);
+        Assert.Equal(after, end.progressLabel.Value);
+        Assert.Equal(end.progress, end.progressImage.FillAmount);
+    }
+
+    [Fact]
+    public void AFullBarOffersTheBottleWithoutAnInterstitialAndMissOutOnlyOnceFilled()
+    {
+        var (f, end) = WinWithBottle(houseProgress: 3, first: 0, last: 4);
+        using var _ = f;
+        Assert.Equal(1f, end.progress);
+        Assert.True(end.interstitialDisabled);
+        Assert.False(end.InterstitialEnabled);
+        Assert.True(end.getItBtn.GameObject.ActiveSelf);
+        Assert.False(end.nextBtn.GameObject.ActiveSelf);
+        Assert.False(end.txtHeader.GameObject.ActiveSelf);
+        Assert.True(end.rewardedBottleTitle.ActiveSelf);
+        Assert.False(end.btnReward.GameObject.ActiveSelf);
+
+        f.Step(35);
+        Assert.True(end.progressTweener!.IsPlaying);
+        Assert.False(end.missOutBtn.GameObject.ActiveSelf);
+        f.Step(30);
+        Assert.True(end.missOutBtn.GameObject.ActiveSelf);
+        Assert.True(end.rewardedLightsEffect.ActiveSelf);
+
+        // The page's surface does nothing while the bottle's buttons are up.
+        end.OnPointerClick(null!);
+        Assert.Equal(GameManager.State.GameFinish, f.Game.CurrentState);
+
+        // Offline, the bottle is given at once.
+        end.hasNetwork = () => false;
+        end.OnGetItClick();
+        Assert.True(f.Data.IsBottleUnlocked(EBottleType.ProgressBottle3));
+        Assert.True(f.Data.IsProgressBottleUnloked);
+        Assert.True(end.nextBtn.GameObject.ActiveSelf);
+        Assert.False(end.getItBtn.GameObject.ActiveSelf);
+        Assert.False(end.missOutBtn.GameObject.ActiveSelf);
+        Assert.True(end.confettis.ActiveSelf);
+        Assert.NotEmpty(end.modelRoot.Transform.Children);
+
+        end.OnNextBtnClick();
+        Assert.Equal(GameManager.State.MainMenu, f.Game.CurrentState);
+    }
+
+    [Fact]
+    public void AnAdvertClosedEarlyKeepsTheBottleLockedAndGetItOffered()
+    {
+        var e = new EndOfLevel();
+        e.End.SetRewardedBottleSettings(new ProgressBottleSettings
+        {
+            dataList = { new ProgressBottleData { bottleType = EBottleType.ProgressBottle3, startLevel = 1, endLevel = 1 } },
+        });
+        e.Finish(won: true);
+        Assert.Equal(1f, e.End.progress);
+        e.End.OnGetItClick();
+        Assert.True(e.F.Ads.IsRewardedPlaying);
+        e.CloseAdvertEarly();
+        Assert.False(GameData.Instance.IsBottleUnlocked(EBottleType.ProgressBottle3));
+        Assert.True(e.End.getItBtn.GameObject.ActiveSelf);
+
+        Assert.True(e.F.Host.RunUntil(() => e.F.Ads.IsRewardedLoaded, 600));
+        e.End.OnGetItClick();
+        Assert.True(e.F.Host.RunUntil(() => !e.F.Ads.IsRewardedPlaying, 600));
+        e.F.Frames(1);
+        Assert.True(GameData.Instance.IsBottleUnlocked(EBottleType.ProgressBottle3));
+    }
+}

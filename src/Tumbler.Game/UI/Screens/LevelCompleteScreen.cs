@@ -56,7 +56,7 @@ public sealed class LevelCompleteScreen : WindowUI
         gemsLabel.SetNumber(0, "+");
         labelAnimatedValue = 0;
         countTween?.Kill();
-        var manager = GameManager.Instance;
+        var manager = Manager;
         if (manager != null && animatorUI != null) manager.InvokeAfterAnim(animatorUI, LevelCompleteReward.CompleteShowState, AnimateGemsLabel);
         else AfterAnimation(AnimateGemsLabel);
         AdsController.Instance?.ShowInterstitial();
@@ -66,7 +66,7 @@ public sealed class LevelCompleteScreen : WindowUI
     void AnimateGemsLabel()
     {
         if (!IsShown) return;
-        var target = GameManager.Instance?.GemsReward ?? levelCompleteReward.levelReward();
+        var target = Manager?.GemsReward ?? levelCompleteReward.levelReward();
         float value = labelAnimatedValue;
         countTween = Scene.Tweens().To(() => value, v =>
         {
@@ -76,7 +76,10 @@ public sealed class LevelCompleteScreen : WindowUI
         }, target, CountSeconds).SetEase(Ease.Linear).SetLink(this);
     }
 
-    public void OnNextBtnClick() => GameManager.Instance?.LevelNext();
+    public void OnNextBtnClick() => Manager?.LevelNext();
+
+    /// <summary>The game manager of this page's scene, if it has one.</summary>
+    GameManager? Manager => GameManager.Instance is { IsDestroyed: false } m && m.Scene == Scene ? m : null;
 
     protected override void OnHideBegin()
     {

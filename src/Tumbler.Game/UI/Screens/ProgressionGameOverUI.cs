@@ -76,7 +76,7 @@ public sealed class ProgressionGameOverUI : GameOverUI
         rewardedBottleTitle.SetActive(false);
         interstitialDisabled = false;
         progressTweener?.Kill();
-        if (progressStart != null) GameManager.Instance?.StopCoroutine(progressStart);
+        StopCoroutine(progressStart);
         progressStart = null;
         if (active) BeginProgress(rewardedBottleSettings!);
 
@@ -107,8 +107,7 @@ public sealed class ProgressionGameOverUI : GameOverUI
         bottleBubbles.SetActive(false);
         confettis.SetActive(false);
         DrawProgress();
-        var manager = GameManager.Instance;
-        if (manager != null && animatorUI != null) progressStart = manager.StartCoroutine(AfterShow(animatorUI));
+        if (animatorUI != null) progressStart = StartCoroutine(AfterShow(animatorUI));
         else AnimateProgress();
     }
 
@@ -191,7 +190,7 @@ public sealed class ProgressionGameOverUI : GameOverUI
     protected override void OnHideBegin()
     {
         progressTweener?.Kill();
-        if (progressStart != null) GameManager.Instance?.StopCoroutine(progressStart);
+        StopCoroutine(progressStart);
         progressStart = null;
         base.OnHideBegin();
     }
