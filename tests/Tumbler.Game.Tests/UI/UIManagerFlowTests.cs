@@ -128,18 +128,17 @@ public class UIManagerFlowTests
         f.Game.StartGame();
         f.Finish(won: true);
         f.Step(33);
-        var end = f.Screen<GameOverScreen>(EScreenType.GameOverScreen);
+        var end = f.Screen<ProgressionGameOverUI>(EScreenType.GameOverScreen);
         Assert.True(end.ShowsWin);
         // The payout is in the balance; the counter waits for the gems, which leave once the page is in.
-        Assert.False(end.flyingGems.IsPlaying);
+        Assert.False(end.flyingGems!.IsPlaying);
         f.Step(20);
         Assert.True(end.flyingGems.IsPlaying);
-        Assert.Equal("0", end.gemsText.Value);
+        Assert.Equal("0", end.diamondsValueText.Value);
         f.Step(150);
         Assert.Equal(FlyingsGems.ParticleCount, end.flyingGems.ArrivedCount);
-        Assert.Equal("75", end.gemsText.Value);
-        Assert.True(end.nextBtn.GameObject.ActiveSelf);
-        Assert.False(end.retryBtn.GameObject.ActiveSelf);
+        Assert.Equal("75", end.diamondsValueText.Value);
+        Assert.True(end.nextBtn.GameObject.ActiveInHierarchy);
 
         end.nextBtn.OnClick.Invoke();
         Assert.Equal(GameManager.State.MainMenu, f.Game.CurrentState);
@@ -149,15 +148,15 @@ public class UIManagerFlowTests
     }
 
     [Fact]
-    public void RetryOnTheLostScreenGoesToTheMenu()
+    public void ATapOnTheLostScreenGoesToTheMenu()
     {
         using var f = new PlayFixture();
         f.Game.StartGame();
         f.Finish(won: false);
         f.Step(40);
-        var end = f.Screen<GameOverScreen>(EScreenType.GameOverScreen);
+        var end = f.Screen<ProgressionGameOverUI>(EScreenType.GameOverScreen);
         Assert.False(end.ShowsWin);
-        end.retryBtn.OnClick.Invoke();
+        end.OnScreenClick();
         Assert.Equal(GameManager.State.MainMenu, f.Game.CurrentState);
         Assert.Equal("MainMenuScreen", f.Stack);
     }
@@ -197,7 +196,7 @@ public class UIManagerFlowTests
         Assert.Equal("SecondChanceScreen", f.Stack);
         f.Step(60);
         Assert.Equal("SecondChanceScreen,GameOverScreen", f.Stack);
-        Assert.False(f.Screen<GameOverScreen>(EScreenType.GameOverScreen).ShowsWin);
+        Assert.False(f.Screen<ProgressionGameOverUI>(EScreenType.GameOverScreen).ShowsWin);
         Assert.Equal(0, f.Data.Gems);
     }
 

@@ -5,11 +5,11 @@ public static class GameScreens
 {
     public static ScreensSettings Settings() => new()
     {
-        hudPrefab = GamePlayHudScreen.Template(),
+        hudPrefab = GamePlayUI.Template(),
         screensPrefabs =
         {
             new ScreenData(EScreenType.MainMenuScreen, MainMenuUI.Template()),
-            new ScreenData(EScreenType.GameOverScreen, GameOverScreen.Template()),
+            new ScreenData(EScreenType.GameOverScreen, ProgressionGameOverUI.Template()),
             new ScreenData(EScreenType.SecondChanceScreen, SecondChanceScreen.Template()),
             new ScreenData(EScreenType.LevelCompleteScreen, LevelCompleteScreen.Template()),
             new ScreenData(EScreenType.WaitingScreen, WaitingScreen.Template()),

@@ -3,6 +3,7 @@ using Tumbler.Engine;
 using Tumbler.Engine.UI;
 using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
+using Tumbler.Game.Services;
 
 namespace Tumbler.Game.UI.Screens;
 
@@ -12,22 +13,79 @@ namespace Tumbler.Game.UI.Screens;
 /// </summary>
 public sealed class LevelCompleteScreen : WindowUI
 {
+    public const float CountSeconds = 0.5f;
+    public const string CountSound = "count_up_coins";
+
+    public Animator? fadeAnimator;
     public LevelCompleteReward levelCompleteReward = null!;
     public Button nextBtn = null!;
+    public Text txtHeader = null!;
     public Text diamondsValueText = null!;
     public Text gemsLabel = null!;
+    /// <summary>Where the payout's count starts.</summary>
+    public int labelAnimatedValue;
+    Tween? countTween;
+    GameData? profile;
 
-    protected override void OnAwake() => nextBtn.OnClick.AddListener(OnNextBtnClick);
+    protected override void OnAwake()
+    {
+        nextBtn.OnClick.AddListener(OnNextBtnClick);
+        profile = GameData.Instance;
+        profile.OnChangeGems += OnChangeGems;
+    }
 
+    void OnChangeGems(int gems)
+    {
+        if (!IsDestroyed) diamondsValueText.SetNumber(gems);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (profile != null) profile.OnChangeGems -= OnChangeGems;
+    }
+
+    // The listeners of the base show hook are left out: this page only sets itself up.
     protected override void OnShowBegin()
     {
         levelCompleteReward.Refresh();
         diamondsValueText.SetNumber(GameData.Instance.Gems);
-        gemsLabel.SetNumber(GameManager.Instance?.GemsReward ?? 0, "+");
+        gemsLabel.GameObject.SetActive(true);
+        fadeAnimator?.SetTrigger(GameOverUI.FadeTrigger);
+        txtHeader.Value = GameOverUI.WonHeader;
         levelCompleteReward.ShowReward();
+        gemsLabel.SetNumber(0, "+");
+        labelAnimatedValue = 0;
+        countTween?.Kill();
+        var manager = Manager;
+        if (manager != null && animatorUI != null) manager.InvokeAfterAnim(animatorUI, LevelCompleteReward.CompleteShowState, AnimateGemsLabel);
+        else AfterAnimation(AnimateGemsLabel);
+        AdsController.Instance?.ShowInterstitial();
     }
 
-    public void OnNextBtnClick() => GameManager.Instance?.LevelNext();
+    /// <summary>The payout counts up from <see cref="labelAnimatedValue"/> in half a second, ticking as it goes.</summary>
+    void AnimateGemsLabel()
+    {
+        if (!IsShown) return;
+        var target = Manager?.GemsReward ?? levelCompleteReward.levelReward();
+        float value = labelAnimatedValue;
+        countTween = Scene.Tweens().To(() => value, v =>
+        {
+            value = v;
+            gemsLabel.SetNumber((int)v, "+");
+            if (gemsLabel.GameObject.ActiveInHierarchy) Sounds.Play(this, CountSound);
+        }, target, CountSeconds).SetEase(Ease.Linear).SetLink(this);
+    }
+
+    public void OnNextBtnClick() => Manager?.LevelNext();
+
+    /// <summary>The game manager of this page's scene, if it has one.</summary>
+    GameManager? Manager => GameManager.Instance is { IsDestroyed: false } m && m.Scene == Scene ? m : null;
+
+    protected override void OnHideBegin()
+    {
+        countTween?.Kill();
+        base.OnHideBegin();
+    }
 
     public static Template Template() => new("LevelCompleteScreen", (scene, parent) =>
     {
@@ -41,7 +99,7 @@ public sealed class LevelCompleteScreen : WindowUI
         var top = new Vector2(0.5f, 1f);
         var bottom = new Vector2(0.5f, 0f);
         var centre = new Vector2(0.5f, 0.5f);
-        ScreenPage.Label(panel.Transform, "Title", "LEVEL COMPLETE!", 96f, ScreenPage.Ink, top, -140f, 860f);
+        screen.txtHeader = ScreenPage.Label(panel.Transform, "Title", GameOverUI.WonHeader, 96f, ScreenPage.Ink, top, -140f, 860f);
         var gem = ScreenPage.GemIcon(panel.Transform, "Gem", 90f);
         gem.RectTransform.Place(centre, new Vector2(90, 90), new Vector2(-130, 220), centre);
         screen.gemsLabel = ScreenPage.Label(panel.Transform, "Payout", "+0", 100f, ScreenPage.Ink, centre, 220f, 360f);

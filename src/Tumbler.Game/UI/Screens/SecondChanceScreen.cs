@@ -3,6 +3,7 @@ using Tumbler.Engine;
 using Tumbler.Engine.UI;
 using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
+using Tumbler.Game.Services;
 
 namespace Tumbler.Game.UI.Screens;
 
@@ -13,19 +14,18 @@ namespace Tumbler.Game.UI.Screens;
 /// </summary>
 public sealed class SecondChanceScreen : WindowUI
 {
-    public const float SecondChanceTime = 3f;
-    public const float ShowThanksDelay = 1f;
+    public const string ReviveOverrideKey = "ReviveEnabled";
 
-    public Text progressText = null!;
-    public Text gemsText = null!;
-    public Image countdownRing = null!;
-    public Text countdownText = null!;
     public Button reviveBtn = null!;
     public Button noThanksBtn = null!;
+    public Text diamondsValueText = null!;
+    public Text completePercentText = null!;
     public GameObject secondChanceRoot = null!;
-    float counter;
-
-    public float Counter => counter;
+    public Image secondChanceTimeImage = null!;
+    public Text secondChanceSeconds = null!;
+    public float secondChanceTime = 3f;
+    public float showThanksDelay = 1f;
+    public float secondChanceCounter;
 
     protected override void OnAwake()
     {
@@ -33,30 +33,35 @@ public sealed class SecondChanceScreen : WindowUI
         noThanksBtn.OnClick.AddListener(OnNoThanksBtnClick);
     }
 
+    // The listeners of the base show hook are left out: this page only sets itself up.
     protected override void OnShowBegin()
     {
-        counter = SecondChanceTime;
+        secondChanceCounter = secondChanceTime;
         secondChanceRoot.SetActive(true);
         noThanksBtn.GameObject.SetActive(false);
         var progress = UIManager.Instance?.ProgressControl?.CurrentProgressNormalized ?? 0f;
-        progressText.SetNumber(ScreenPage.Percent(progress), "", "%");
-        gemsText.SetNumber(GameData.Instance.Gems);
+        completePercentText.SetNumber(ScreenPage.Percent(progress), "", "%");
+        diamondsValueText.SetNumber(GameData.Instance.Gems);
         ShowCounter();
     }
 
     protected override void Update()
     {
-        if (!IsShown || !secondChanceRoot.ActiveSelf) return;
-        counter -= Time.DeltaTime;
+        if (!secondChanceRoot.ActiveInHierarchy) return;
+        // The ring waits while the advert plays and goes on if it closes without a reward.
+        if (AdsController.Instance?.IsRewardedPlaying ?? false) return;
+        secondChanceCounter -= Time.DeltaTime;
         ShowCounter();
-        if (counter <= SecondChanceTime - ShowThanksDelay) noThanksBtn.GameObject.SetActive(true);
-        if (counter <= 0f) ToGameOver();
+        if (secondChanceCounter <= secondChanceTime - showThanksDelay) noThanksBtn.GameObject.SetActive(true);
+        if (secondChanceCounter <= 0f) ToGameOver();
     }
 
     public void OnSecondChanceClick()
     {
         Scene.Engine.Log.Info("[SecondChanceScreen::OnSecondChanceClick] Second chance");
-        GameManager.Instance?.LevelRevive(true);
+        var forced = Scene.Engine.Services.Find<IPreferences>()?.GetInt(ReviveOverrideKey, 0) ?? 0;
+        if (forced != 0) Revive();
+        else AdsController.Instance?.ShowRewarded(Revive);
     }
 
     public void OnNoThanksBtnClick()
@@ -64,6 +69,8 @@ public sealed class SecondChanceScreen : WindowUI
         Scene.Engine.Log.Info("[SecondChanceScreen::OnNoThanksBtnClick] No ads");
         ToGameOver();
     }
+
+    static void Revive() => GameManager.Instance?.LevelRevive(true);
 
     void ToGameOver()
     {
@@ -74,9 +81,9 @@ public sealed class SecondChanceScreen : WindowUI
 
     void ShowCounter()
     {
-        var left = Math.Max(0f, counter);
-        countdownRing.FillAmount = left / SecondChanceTime;
-        countdownText.SetNumber((int)MathF.Ceiling(left));
+        var left = Math.Max(0f, secondChanceCounter);
+        secondChanceTimeImage.FillAmount = secondChanceTime > 0f ? left / secondChanceTime : 0f;
+        secondChanceSeconds.SetNumber((int)MathF.Ceiling(left));
     }
 
     public static Template Template() => new("SecondChanceScreen", (scene, parent) =>
@@ -92,7 +99,7 @@ public sealed class SecondChanceScreen : WindowUI
         var top = new Vector2(0.5f, 1f);
         var centre = new Vector2(0.5f, 0.5f);
         ScreenPage.Label(panel.Transform, "Title", "SECOND CHANCE?", 92f, ScreenPage.Ink, top, -140f, 860f);
-        screen.progressText = ScreenPage.Label(panel.Transform, "Progress", "0%", 72f, ScreenPage.Ink, top, -260f, 860f);
+        screen.completePercentText = ScreenPage.Label(panel.Transform, "Progress", "0%", 72f, ScreenPage.Ink, top, -260f, 860f);
         var ring = Ui.CreateImage(panel.Transform, "Countdown", ScreenPage.Orange, ImageShape.Circle);
         ring.RaycastTarget = false;
         ring.Type = ImageType.Filled;
@@ -102,14 +109,14 @@ public sealed class SecondChanceScreen : WindowUI
         var face = Ui.CreateImage(ring.Transform, "Face", ScreenPage.PanelColor, ImageShape.Circle);
         face.RaycastTarget = false;
         face.RectTransform.Place(centre, new Vector2(240, 240), Vector2.Zero, centre);
-        screen.countdownRing = ring;
-        screen.countdownText = ScreenPage.Label(ring.Transform, "Seconds", "3", 130f, ScreenPage.Ink, centre, 0f, 240f);
+        screen.secondChanceTimeImage = ring;
+        screen.secondChanceSeconds = ScreenPage.Label(ring.Transform, "Seconds", "3", 130f, ScreenPage.Ink, centre, 0f, 240f);
         var bottom = new Vector2(0.5f, 0f);
         screen.reviveBtn = ScreenPage.Button(panel.Transform, "Revive", "REVIVE", ScreenPage.Green, bottom, 250f);
         screen.noThanksBtn = ScreenPage.Button(panel.Transform, "NoThanks", "NO THANKS", new Color(0f, 0f, 0f, 0f), bottom, 100f, new Vector2(420, 100));
         screen.noThanksBtn.GetComponentInChildren<Text>()!.Color = ScreenPage.Ink.WithAlpha(0.7f);
         screen.noThanksBtn.GetComponentInChildren<Text>()!.FontSize = 56f;
-        screen.gemsText = ScreenPage.GemCounter(view).Value;
+        screen.diamondsValueText = ScreenPage.GemCounter(view).Value;
         return root;
     });
 }

@@ -1,0 +1,236 @@
+using System.Numerics;
+using Tumbler.Engine;
+using Tumbler.Engine.UI;
+using Tumbler.Game.Game;
+using Tumbler.Game.Progress;
+using Tumbler.Game.Quests;
+using Tumbler.Game.Services;
+
+namespace Tumbler.Game.UI.Screens;
+
+/// <summary>
+/// The end of a level, won or lost. Won: "关卡完成!", the level's payout ("+75") whose gems fly
+/// into the counter once the page is in; lost: how far the attempt got ("37% 完成"). Now and
+/// then a rewarded advert is offered for 100 more gems. A tap anywhere else goes on: to the
+/// next level after a win, to the menu after a loss.
+/// </summary>
+public class GameOverUI : WindowUI, IPointerClickHandler
+{
+    public const string WonHeader = "关卡完成!";
+    public const string LostSuffix = "% 完成";
+    public const string FadeTrigger = "Fade";
+    public const string IdleTrigger = "Idle";
+    public const int RewardGems = 100;
+
+    public Animator? fadeAnimator;
+    public Button btnReward = null!;
+    public Text txtHeader = null!;
+    public Text diamondsValueText = null!;
+    public Text gemsLabel = null!;
+    public FlyingsGems? flyingGems;
+    public RectTransform? flyingGemsTarget;
+    public GameObject? totalGems;
+    public float rewardChance = 0.25f;
+    public bool hided = true;
+    /// <summary>"Tap to continue", brought in by <see cref="fadeAnimator"/>.</summary>
+    public GameObject? tapHint;
+
+    /// <summary>Uniform number in [0, 1) deciding whether the bonus is offered; a generator of its own keeps the game's sequence.</summary>
+    public Func<float> roll;
+    readonly System.Random random = new();
+    Coroutine? flightStart;
+    GameData? profile;
+
+    public GameOverUI() => roll = () => (float)random.NextDouble();
+
+    /// <summary>Whether the last opening was for a won level.</summary>
+    public bool ShowsWin { get; private set; }
+
+    /// <summary>Whether a due interstitial may be shown when this page opens.</summary>
+    public virtual bool InterstitialEnabled => true;
+
+    protected override void OnAwake()
+    {
+        btnReward.OnClick.AddListener(OnRewardCollect);
+        profile = GameData.Instance;
+        profile.OnChangeGems += OnChangeGems;
+        if (flyingGems != null) flyingGems.Finished += () => SetShownGems(GameData.Instance.Gems);
+    }
+
+    void OnChangeGems(int gems)
+    {
+        if (IsDestroyed) return;
+        SetShownGems(gems);
+    }
+
+    protected override void OnShowBegin()
+    {
+        hided = false;
+        StopCoroutine(flightStart);
+        if (flyingGems != null && flyingGems.GameObject.ActiveInHierarchy) flyingGems.Hide();
+
+        btnReward.GameObject.SetActive(RewardOffered() && roll() < rewardChance);
+
+        var data = GameData.Instance;
+        var won = UIManager.Instance?.GamePlay?.IsWon ?? false;
+        ShowsWin = won;
+        SetShownGems(data.Gems);
+        gemsLabel.GameObject.SetActive(won);
+        var paid = GameManager.Instance?.GemsReward ?? 0;
+        gemsLabel.SetNumber(paid, "+");
+        totalGems?.SetActive(true);
+        panel.SizeDelta = panel.SizeDelta with { Y = PanelHeight(won) };
+        UIManager.Instance?.GamePlayHUDShow();
+        if (QuestManager.Instance != null) QuestManager.Instance.isLevelStarted = false;
+
+        if (won)
+        {
+            fadeAnimator?.SetTrigger(FadeTrigger);
+            txtHeader.Value = WonHeader;
+            // The payout is in the balance already; the counter catches up as its gems land.
+            if (flyingGems != null && paid > 0)
+            {
+                SetShownGems(Math.Max(0, data.Gems - paid));
+                flightStart = AfterAnimation(() => Fly(paid));
+            }
+        }
+        else
+        {
+            fadeAnimator?.SetTrigger(GameManager.Instance?.NeedRevive ?? false ? IdleTrigger : FadeTrigger);
+            var progress = UIManager.Instance?.ProgressControl?.CurrentProgressNormalized ?? 0f;
+            txtHeader.SetNumber(ScreenPage.Percent(progress), null, LostSuffix);
+        }
+        CheckForQuestPopup();
+    }
+
+    /// <summary>The bonus needs the feature switched on and an advert ready, whatever the roll.</summary>
+    static bool RewardOffered() =>
+        (GameSettings.Instance?.LevelOverRewardEnabled ?? true) && (AdsController.Instance?.IsRewardedLoaded ?? false);
+
+    /// <summary>Shows a due interstitial (the quest popup takes its place once quests report completions).</summary>
+    public void CheckForQuestPopup()
+    {
+        var ads = AdsController.Instance;
+        if (InterstitialEnabled && ads != null && ads.isInteratitialLoad()) ads.ShowInterstitial();
+    }
+
+    public void OnRewardCollect()
+    {
+        btnReward.GameObject.SetActive(false);
+        AdsController.Instance?.ShowRewarded(() =>
+        {
+            GameData.Instance.AddGems(RewardGems);
+            if (flyingGems != null && flyingGems.GameObject.ActiveInHierarchy) Fly(RewardGems);
+        });
+    }
+
+    void Fly(int amount)
+    {
+        flyingGems!.flyingGemsLabel?.SetNumber(amount, "+");
+        flyingGems.Show(true);
+    }
+
+    public virtual void OnPointerClick(PointerEventData e) => OnScreenClick();
+
+    public void OnScreenClick()
+    {
+        var manager = GameManager.Instance;
+        if (manager == null || hided) return;
+        if (ShowsWin) manager.LevelNext();
+        else manager.GoMainMenu();
+    }
+
+    protected override void OnHideBegin()
+    {
+        hided = true;
+        base.OnHideBegin();
+        StopCoroutine(flightStart);
+        flyingGems?.Hide();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (profile != null) profile.OnChangeGems -= OnChangeGems;
+    }
+
+    void SetShownGems(int gems)
+    {
+        diamondsValueText.SetNumber(gems);
+    }
+
+    public static Template Template() => new("GameOverScreen", (scene, parent) =>
+    {
+        var (root, view) = ScreenPage.Create(scene, parent, "GameOverScreen", 20);
+        Build<GameOverUI>(root, view, new Vector2(900, 760));
+        return root;
+    });
+
+    /// <summary>The shared page: shade (the tap surface), card with header, payout and bonus, the gem counter and the flight.</summary>
+    protected static T Build<T>(GameObject root, RectTransform view, Vector2 panelSize) where T : GameOverUI, new()
+    {
+        var screen = root.AddComponent<T>();
+        screen.screenType = EScreenType.GameOverScreen;
+        screen.rootView = view.GameObject;
+        screen.animatorUI = ScreenPage.AddShowHide(root, ProgressionGameOverUI.ShowState);
+        ScreenPage.Shade(view);
+        var panel = ScreenPage.Panel(view, panelSize, 120f);
+        panel.GetComponent<Image>()!.RaycastTarget = false;
+        var top = new Vector2(0.5f, 1f);
+        var centre = new Vector2(0.5f, 0.5f);
+        screen.txtHeader = ScreenPage.Label(panel.Transform, "Header", WonHeader, 96f, ScreenPage.Ink, top, -130f, 860f);
+        var payout = Ui.CreateRect(panel.Transform, "Payout").Place(top, new Vector2(600, 150), new Vector2(0, -290), centre);
+        var gem = ScreenPage.GemIcon(payout.Transform, "Gem", 96f);
+        screen.gemsLabel = ScreenPage.Label(payout.Transform, "Amount", "+0", 110f, ScreenPage.Ink, centre, 0f, 300f);
+        screen.gemsLabel.Alignment = TextAnchor.MiddleLeft;
+        screen.gemsLabel.RectTransform.AnchoredPosition = new Vector2(80, 0);
+        // The amount carries its gem: hiding the label hides both.
+        gem.Transform.SetParent(screen.gemsLabel.Transform, false);
+        gem.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(96, 96), new Vector2(-80, 0), centre);
+
+        // The bonus hangs under the card, whatever height the card takes.
+        var reward = ScreenPage.Button(panel.Transform, "Reward", "+100", ScreenPage.Orange, new Vector2(0.5f, 0f), -130f, new Vector2(560, 150));
+        var video = Ui.CreateImage(reward.Transform, "VideoIcon", Color.White, ImageShape.RoundedRectangle);
+        video.CornerRadius = 10f;
+        video.RaycastTarget = false;
+        video.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(70, 50), new Vector2(80, 0), centre);
+        screen.btnReward = reward;
+
+        var hint = ScreenPage.Label(view.Transform, "TapToContinue", "TAP TO CONTINUE", 72f, Color.White, new Vector2(0.5f, 0f), 300f);
+        hint.GameObject.AddComponent<CanvasGroup>();
+        screen.tapHint = hint.GameObject;
+        screen.fadeAnimator = HintAnimator(hint.GameObject);
+
+        var counter = ScreenPage.GemCounter(view);
+        screen.diamondsValueText = counter.Value;
+        screen.totalGems = counter.Value.Transform.Parent!.GameObject;
+        screen.flyingGemsTarget = counter.Icon;
+        var fx = Ui.CreateRect(view.Transform, "FlyingGems").Stretch();
+        var label = ScreenPage.Label(fx.Transform, "FlyingGemsLabel", "+0", 90f, ScreenPage.Gem, Vector2.Zero, 0f, 400f);
+        screen.flyingGems = fx.GameObject.AddComponent(new FlyingsGems { targetFrom = gem.RectTransform, targetTo = counter.Icon, flyingGemsLabel = label });
+        screen.panel = panel;
+        return screen;
+    }
+
+    /// <summary>Height of the card: the header alone after a loss, header and payout after a win.</summary>
+    protected virtual float PanelHeight(bool won) => won ? 520f : 280f;
+
+    /// <summary>The panel card, for the pages built on this one.</summary>
+    protected RectTransform panel = null!;
+
+    /// <summary>"Fade" brings the tap hint in; "Idle" keeps it out (the revive offer may still come back).</summary>
+    static Animator HintAnimator(GameObject hint)
+    {
+        var animator = hint.AddComponent<Animator>();
+        static void Alpha(GameObject o, float a)
+        {
+            var g = o.GetComponent<CanvasGroup>();
+            if (g != null) g.Alpha = a;
+        }
+        animator.AddState(IdleTrigger, new AnimationClip(IdleTrigger, 0f, false, AnimationTrack.Number("", Alpha, KeyInterpolation.Linear, (0f, 0f))));
+        animator.AddState(FadeTrigger, new AnimationClip(FadeTrigger, 1.2f, false,
+            AnimationTrack.Number("", Alpha, KeyInterpolation.Linear, (0f, 0f), (0.6f, 0f), (1.2f, 1f))));
+        animator.AddAnyStateTransition(IdleTrigger, IdleTrigger);
+        animator.AddAnyStateTransition(FadeTrigger, FadeTrigger);
+        return animator;
+    }
+}

@@ -1,0 +1,270 @@
+using System.Numerics;
+using Tumbler.Engine;
+using Tumbler.Engine.UI;
+using Tumbler.Game.Content;
+using Tumbler.Game.Game;
+using Tumbler.Game.Progress;
+using Tumbler.Game.Services;
+
+namespace Tumbler.Game.UI.Screens;
+
+/// <summary>
+/// The end-of-level page with the way to the next reward bottle: after a won House level that
+/// lies in a bottle's range, a bar fills from the progress before the level to the progress
+/// after it. Full, the bottle is the player's through "Get it" (a rewarded advert when one is
+/// ready) or left with "Miss out"; otherwise "Next" goes on.
+/// </summary>
+public sealed class ProgressionGameOverUI : GameOverUI
+{
+    public const string ShowState = "GameOverShow";
+    public const float ProgressSeconds = 0.5f;
+    public const float BubblesFrom = 0.2f;
+
+    public ProgressBottleSettings? rewardedBottleSettings;
+    public BottlesSettings? bottlesSettings;
+    public GameObject defaultFooter = null!;
+    public GameObject rewardedBottleFooter = null!;
+    public Image progressImage = null!;
+    public Text progressLabel = null!;
+    public Button nextBtn = null!;
+    public Button getItBtn = null!;
+    public Button missOutBtn = null!;
+    public GameObject rewardedBottleTitle = null!;
+    public GameObject rewardedLightsEffect = null!;
+    public GameObject progressAnimation = null!;
+    public GameObject bottleBubbles = null!;
+    public GameObject modelRoot = null!;
+    public GameObject confettis = null!;
+    public EBottleType bottleType;
+    public float progress;
+    public float animatedProgress;
+    public bool interstitialDisabled;
+    public Tween? progressTweener;
+    /// <summary>Whether the device is online (the bottle is given without an advert when it is not).</summary>
+    public Func<bool> hasNetwork = () => true;
+    Coroutine? progressStart;
+
+    public void SetRewardedBottleSettings(ProgressBottleSettings settings) => rewardedBottleSettings = settings;
+
+    protected override float PanelHeight(bool won) => rewardedBottleFooter.ActiveSelf ? 1040f : base.PanelHeight(won);
+
+    public override bool InterstitialEnabled => !interstitialDisabled && base.InterstitialEnabled;
+
+    /// <summary>True while the page shows a bottle's progress.</summary>
+    public bool ShowsBottle => rewardedBottleFooter.ActiveSelf;
+
+    protected override void OnAwake()
+    {
+        base.OnAwake();
+        nextBtn.OnClick.AddListener(OnNextBtnClick);
+        missOutBtn.OnClick.AddListener(OnMissOutBtnClick);
+        getItBtn.OnClick.AddListener(OnGetItClick);
+        var catalog = Scene.Engine.Services.Find<BottleCatalog>();
+        rewardedBottleSettings ??= catalog?.ProgressSettings;
+        bottlesSettings ??= catalog?.Settings;
+    }
+
+    protected override void OnShowBegin()
+    {
+        var won = UIManager.Instance?.GamePlay?.IsWon ?? false;
+        var active = won && (rewardedBottleSettings?.HasNextBottle() ?? false);
+        defaultFooter.SetActive(!active);
+        rewardedBottleFooter.SetActive(active);
+        // A tap on the page does nothing while the bottle's buttons are up.
+        tapHint?.SetActive(!active);
+        txtHeader.GameObject.SetActive(true);
+        rewardedBottleTitle.SetActive(false);
+        interstitialDisabled = false;
+        progressTweener?.Kill();
+        StopCoroutine(progressStart);
+        progressStart = null;
+        if (active) BeginProgress(rewardedBottleSettings!);
+
+        base.OnShowBegin();
+
+        // A bottle earned here leaves no room for the gem bonus.
+        if (active && progress >= 1f) btnReward.GameObject.SetActive(false);
+    }
+
+    void BeginProgress(ProgressBottleSettings settings)
+    {
+        foreach (var child in modelRoot.Transform.Children.ToArray()) Scene.Destroy(child.GameObject);
+        bottleType = settings.GetNextBottle();
+        animatedProgress = settings.GetPrevProgress(bottleType);
+        progress = settings.GetProgress(bottleType);
+        var full = progress >= 1f;
+        interstitialDisabled = full;
+        nextBtn.GameObject.SetActive(!full);
+        getItBtn.GameObject.SetActive(full);
+        if (full)
+        {
+            txtHeader.GameObject.SetActive(false);
+            rewardedBottleTitle.SetActive(true);
+        }
+        progressAnimation.SetActive(true);
+        missOutBtn.GameObject.SetActive(false);
+        rewardedLightsEffect.SetActive(false);
+        bottleBubbles.SetActive(false);
+        confettis.SetActive(false);
+        DrawProgress();
+        if (animatorUI != null) progressStart = StartCoroutine(AfterShow(animatorUI));
+        else AnimateProgress();
+    }
+
+    System.Collections.IEnumerator AfterShow(Animator animator)
+    {
+        // The page's own show animation is the state the bar waits for.
+        yield return WaitForEndOfFrame.Instance;
+        yield return new WaitForSeconds(animator.CurrentStateLength);
+        progressStart = null;
+        if (!hided) AnimateProgress();
+    }
+
+    void AnimateProgress()
+    {
+        if (progress >= BubblesFrom) bottleBubbles.SetActive(true);
+        progressTweener = Scene.Tweens().To(() => animatedProgress, v =>
+            {
+                animatedProgress = v;
+                DrawProgress();
+            }, progress, ProgressSeconds).SetLink(this)
+            .OnComplete(() =>
+            {
+                if (progress < 1f) return;
+                missOutBtn.GameObject.SetActive(true);
+                rewardedLightsEffect.SetActive(true);
+            });
+    }
+
+    void DrawProgress()
+    {
+        progressImage.FillAmount = animatedProgress;
+        progressLabel.SetNumber((int)MathF.Round(animatedProgress * 100f, MidpointRounding.AwayFromZero), null, "%");
+    }
+
+    public void OnGetItClick()
+    {
+        var ads = AdsController.Instance;
+        if (!hasNetwork() || ads == null || !ads.IsRewardedLoaded) Unlock();
+        else ads.ShowRewarded(Unlock);
+    }
+
+    void Unlock()
+    {
+        progressTweener?.Kill();
+        var data = GameData.Instance;
+        data.SetIsUnlockedBottle(bottleType, true);
+        data.IsProgressBottleUnloked = true;
+        data.Save();
+        rewardedLightsEffect.SetActive(true);
+        progressAnimation.SetActive(false);
+        var template = bottlesSettings?.GetBottleData(bottleType)?.bottlePrefab;
+        if (template != null)
+        {
+            var model = Scene.Instantiate(template, modelRoot.Transform);
+            SetLayer(model, Layers.UI);
+        }
+        missOutBtn.GameObject.SetActive(false);
+        getItBtn.GameObject.SetActive(false);
+        nextBtn.GameObject.SetActive(true);
+        confettis.SetActive(true);
+    }
+
+    static void SetLayer(GameObject obj, int layer)
+    {
+        obj.Layer = layer;
+        foreach (var child in obj.Transform.Children) SetLayer(child.GameObject, layer);
+    }
+
+    public void OnNextBtnClick() => OnScreenClick();
+
+    public void OnMissOutBtnClick() => OnScreenClick();
+
+    public override void OnPointerClick(PointerEventData e)
+    {
+        // With the bottle's footer up, only its buttons go on.
+        if (rewardedBottleFooter.ActiveInHierarchy) return;
+        base.OnPointerClick(e);
+    }
+
+    protected override void OnHideBegin()
+    {
+        progressTweener?.Kill();
+        StopCoroutine(progressStart);
+        progressStart = null;
+        base.OnHideBegin();
+    }
+
+    public static new Template Template() => new("GameOverScreen", (scene, parent) =>
+    {
+        var (root, view) = ScreenPage.Create(scene, parent, "GameOverScreen", 20);
+        var screen = Build<ProgressionGameOverUI>(root, view, new Vector2(900, 1000));
+        var panel = screen.panel;
+        var top = new Vector2(0.5f, 1f);
+        var bottom = new Vector2(0.5f, 0f);
+        var centre = new Vector2(0.5f, 0.5f);
+        var title = ScreenPage.Label(panel.Transform, "RewardedBottleTitle", "NEW BOTTLE!", 96f, ScreenPage.Orange, top, -130f, 860f);
+        screen.rewardedBottleTitle = title.GameObject;
+
+        screen.defaultFooter = Ui.CreateRect(panel.Transform, "DefaultFooter").Place(bottom, new Vector2(860, 10), new Vector2(0, 40), bottom).GameObject;
+        var footer = Ui.CreateRect(panel.Transform, "RewardedBottleFooter").Place(bottom, new Vector2(860, 600), new Vector2(0, 30), bottom);
+        screen.rewardedBottleFooter = footer.GameObject;
+
+        var lights = Ui.CreateImage(footer.Transform, "Lights", ScreenPage.Orange.WithAlpha(0.35f), ImageShape.Circle);
+        lights.RaycastTarget = false;
+        lights.RectTransform.Place(top, new Vector2(300, 300), new Vector2(0, -140), centre);
+        screen.rewardedLightsEffect = lights.GameObject;
+        var bottle = Ui.CreateRect(footer.Transform, "Bottle").Place(top, new Vector2(120, 240), new Vector2(0, -140), centre);
+        var body = Ui.CreateImage(bottle.Transform, "Body", ScreenPage.Green, ImageShape.RoundedRectangle);
+        body.CornerRadius = 40f;
+        body.RaycastTarget = false;
+        body.RectTransform.Place(bottom, new Vector2(120, 170), Vector2.Zero, bottom);
+        var neck = Ui.CreateImage(bottle.Transform, "Neck", ScreenPage.Green, ImageShape.RoundedRectangle);
+        neck.CornerRadius = 12f;
+        neck.RaycastTarget = false;
+        neck.RectTransform.Place(top, new Vector2(44, 90), Vector2.Zero, top);
+        screen.modelRoot = Ui.CreateRect(bottle.Transform, "ModelRoot").Stretch().GameObject;
+        var bubbles = Ui.CreateRect(footer.Transform, "Bubbles").Place(top, new Vector2(240, 240), new Vector2(0, -140), centre);
+        foreach (var (x, y, r) in new[] { (-90f, 60f, 26f), (95f, 20f, 20f), (-70f, -80f, 16f), (80f, -70f, 24f) })
+        {
+            var b = Ui.CreateImage(bubbles.Transform, "Bubble", Color.White.WithAlpha(0.7f), ImageShape.Ring);
+            b.RingThickness = 5f;
+            b.RaycastTarget = false;
+            b.RectTransform.Place(centre, new Vector2(r * 2, r * 2), new Vector2(x, y), centre);
+        }
+        screen.bottleBubbles = bubbles.GameObject;
+        var confetti = Ui.CreateRect(footer.Transform, "Confetti").Place(top, new Vector2(600, 300), new Vector2(0, -140), centre);
+        var colors = new[] { ScreenPage.Orange, ScreenPage.Gem, ScreenPage.Green, Color.FromHex("#E84A5F") };
+        for (var i = 0; i < 14; i++)
+        {
+            var c = Ui.CreateImage(confetti.Transform, "Piece", colors[i % colors.Length]);
+            c.RaycastTarget = false;
+            var a = i * 0.45f;
+            c.RectTransform.Place(centre, new Vector2(22, 12), new Vector2(MathF.Cos(a) * (150 + i * 9), MathF.Sin(a) * (90 + i * 4)), centre);
+            c.Transform.LocalEulerAngles = new Vector3(0, 0, i * 37f);
+        }
+        screen.confettis = confetti.GameObject;
+
+        var bar = Ui.CreateImage(footer.Transform, "ProgressBar", new Color(0f, 0f, 0f, 0.15f), ImageShape.RoundedRectangle);
+        bar.CornerRadius = 26f;
+        bar.RaycastTarget = false;
+        bar.RectTransform.Place(top, new Vector2(640, 56), new Vector2(0, -330), centre);
+        screen.progressAnimation = bar.GameObject;
+        var fill = Ui.CreateImage(bar.Transform, "Fill", ScreenPage.Orange, ImageShape.RoundedRectangle);
+        fill.CornerRadius = 22f;
+        fill.RaycastTarget = false;
+        fill.Type = ImageType.Filled;
+        fill.FillMethod = FillMethod.Horizontal;
+        fill.RectTransform.Stretch(6, 6, 6, 6);
+        screen.progressImage = fill;
+        screen.progressLabel = ScreenPage.Label(bar.Transform, "Percent", "0%", 44f, Color.White, centre, 0f, 300f);
+
+        screen.nextBtn = ScreenPage.Button(footer.Transform, "Next", "NEXT", ScreenPage.Green, bottom, 110f);
+        screen.getItBtn = ScreenPage.Button(footer.Transform, "GetIt", "GET IT", ScreenPage.Orange, bottom, 110f);
+        screen.missOutBtn = ScreenPage.Button(footer.Transform, "MissOut", "MISS OUT", new Color(0f, 0f, 0f, 0f), bottom, 10f, new Vector2(420, 90));
+        var missText = screen.missOutBtn.GetComponentInChildren<Text>()!;
+        missText.Color = ScreenPage.Ink.WithAlpha(0.7f);
+        missText.FontSize = 52f;
+        return root;
+    });
+}
