@@ -22,14 +22,7 @@ public sealed partial class GameManager
     }
 
     /// <summary>Gems for completing the current level of the current world.</summary>
-    public int GemsReward
-    {
-        get
-        {
-            var p = gameData.GetWorldProgress(gameData.CurrentWorld);
-            return p < 5 ? 75 : p < 30 ? 150 : p < 60 ? 225 : 300;
-        }
-    }
+    public int GemsReward => LevelPayout.Paid(gameData.GetWorldProgress(gameData.CurrentWorld));
 
     public bool VipModeEnabled => gameData.VipModeEnabled && (GameSettings.Instance?.VipModeEnabled ?? true);
 
