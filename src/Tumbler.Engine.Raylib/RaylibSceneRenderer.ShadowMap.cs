@@ -101,16 +101,8 @@ public sealed unsafe partial class RaylibSceneRenderer
         Rlgl.EnableFramebuffer(shadowFbo);
         Rlgl.Viewport(0, 0, ShadowMapSize, ShadowMapSize);
         Rlgl.ClearScreenBuffers();
-        Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-        Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
         // Keep the far sides (cull the faces towards the light): less acne on lit surfaces.
-        Rlgl.SetCullFace(CullBack);
-        Rlgl.EnableBackfaceCulling();
+        BeginView(proj, view, CullBack);
         var noShadow = 0f;
         RL.SetShaderValue(material.Shader, loc.ShadowOn, &noShadow, ShaderUniformDataType.Float);
         material.Maps[0].Texture = white;

@@ -122,17 +122,8 @@ public sealed unsafe partial class RaylibSceneRenderer : IFrameRenderer, IDispos
         var proj = cam.ProjectionMatrix(h <= 0 ? 1 : w / (float)h);
         var viewProj = view * proj;
         Frustum.FromMatrix(viewProj, out var frustum);
-        Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
-        Rlgl.PushMatrix();
-        // Raylib's matrices are the transpose of System.Numerics' row-vector ones.
-        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
-        Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
-        Rlgl.LoadIdentity();
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
-        Rlgl.EnableDepthTest();
         // The view keeps +X on the right while looking down +Z, a mirror: fronts come out clockwise.
-        Rlgl.SetCullFace(CullFront);
-        Rlgl.EnableBackfaceCulling();
+        BeginView(proj, view, CullFront);
         SetSceneUniforms(world, world.Scene.GetSystem<RenderSettings>(), cam);
         var mapped = shadowThisFrame && !cam.DrawsOverCanvas;
         BindShadows(mapped, world.Sun);
@@ -185,6 +176,24 @@ public sealed unsafe partial class RaylibSceneRenderer : IFrameRenderer, IDispos
         DrawParticles(world, cam);
         Rlgl.SetCullFace(CullBack);
         RL.EndMode3D();
+    }
+
+    /// <summary>
+    /// Starts a 3D pass with these matrices (ended by <c>EndMode3D</c>, which pops the projection):
+    /// depth test on, faces of <paramref name="cullFace"/> culled.
+    /// </summary>
+    static void BeginView(Matrix4x4 proj, Matrix4x4 view, int cullFace)
+    {
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.Projection);
+        Rlgl.PushMatrix();
+        // Raylib's matrices are the transpose of System.Numerics' row-vector ones.
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(proj));
+        Rlgl.MatrixMode(Raylib_cs.MatrixMode.ModelView);
+        Rlgl.LoadIdentity();
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.EnableDepthTest();
+        Rlgl.SetCullFace(cullFace);
+        Rlgl.EnableBackfaceCulling();
     }
 
     void DrawOne(Mesh mesh, Material mat, Matrix4x4 model)
