@@ -46,6 +46,10 @@ public sealed unsafe partial class RaylibSceneRenderer : IFrameRenderer, IDispos
     public int FramesDrawn { get; private set; }
     /// <summary>Renderers drawn in the last frame, over all cameras.</summary>
     public int DrawCalls { get; private set; }
+    /// <summary>Stopwatch ticks spent drawing the canvases, summed over all frames (the UI's share of the draw submission).</summary>
+    public long CanvasTicks { get; private set; }
+    /// <summary>Bytes the game thread allocated while drawing the canvases, summed over all frames.</summary>
+    public long CanvasBytes { get; private set; }
     public int MeshUploads => cache.MeshUploads;
 
     /// <summary>Saves the next drawn frame as a PNG at <paramref name="path"/> (made absolute).</summary>
@@ -70,7 +74,14 @@ public sealed unsafe partial class RaylibSceneRenderer : IFrameRenderer, IDispos
                 if (!cams[i].DrawsOverCanvas) { DrawCamera(world, cams[i], w, h); drew = true; }
         }
         if (!drew) RL.ClearBackground(Raylib_cs.Color.Black);
-        canvas?.Draw(scene, w, h);
+        if (canvas != null)
+        {
+            var b0 = GC.GetAllocatedBytesForCurrentThread();
+            var t0 = System.Diagnostics.Stopwatch.GetTimestamp();
+            canvas.Draw(scene, w, h);
+            CanvasTicks += System.Diagnostics.Stopwatch.GetTimestamp() - t0;
+            CanvasBytes += GC.GetAllocatedBytesForCurrentThread() - b0;
+        }
         if (world != null)
         {
             var cams = world.Cameras;

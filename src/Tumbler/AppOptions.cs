@@ -18,6 +18,8 @@ sealed record AppOptions
     public int? Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool BenchDraw { get; init; }
+    /// <summary>What --bench-draw draws: the engine demo, the game's main menu or the game's HUD during play.</summary>
+    public string BenchScene { get; init; } = "demo";
     /// <summary>Show the engine demo instead of the game.</summary>
     public bool Demo { get; init; }
     /// <summary>World to play ("house" or "park"), for testers and screenshots.</summary>
@@ -37,7 +39,9 @@ sealed record AppOptions
           --headless           run without a window or sound (needs --frames N)
           --frames N           run N frames, then exit
           --screenshot FILE    open the window, run --frames N frames (default 30), save a PNG, exit
-          --bench-draw         draw the demo for --frames N frames (default 300) with vsync off and print timings
+          --bench-draw [demo|menu|hud]
+                               draw the engine demo (default), the game's main menu or its HUD during
+                               play for --frames N frames (default 300) with vsync off and print timings
           --demo               show the engine demo scene instead of the game
           --world house|park   play this world (stored in the profile)
           --level N            play level N (1-based) of that world (stored in the profile)
@@ -72,7 +76,9 @@ sealed record AppOptions
                     o = o with { Headless = true };
                     break;
                 case "--bench-draw":
-                    o = o with { BenchDraw = true };
+                    var what = Value() ?? "demo";
+                    if (what is not ("demo" or "menu" or "hud")) { error = $"--bench-draw draws demo, menu or hud, got '{what}'"; return null; }
+                    o = o with { BenchDraw = true, BenchScene = what };
                     break;
                 case "--demo":
                     o = o with { Demo = true };

@@ -94,16 +94,26 @@ static class Program
         }
         // Links open in the browser only in a window someone plays in, never while photographing.
         if (options.Screenshot == null) runtime.Services.Add<IUrlOpener>(new SystemUrlOpener(runtime.Log));
-        if (bench) DemoScene.Load(runtime);
+        if (bench && options.BenchScene == "demo") DemoScene.Load(runtime);
+        else if (bench) LoadScene(runtime, BenchProfile(options));
         else LoadScene(runtime, options);
         if (options.Taps.Length > 0) runtime.InputSource = new ScriptedTaps(runtime, options.Taps, runtime.InputSource);
 
-        if (bench) return DrawBench.Run(host, runtime, options.Frames ?? AppOptions.DefaultBenchFrames);
+        if (bench) return DrawBench.Run(host, runtime, options.Frames ?? AppOptions.DefaultBenchFrames, options.BenchScene);
         if (options.Screenshot != null) return TakeScreenshot(host, runtime, options);
 
         host.Run(options.Frames ?? -1, options.Dev ? frame => ReportStart(host, frame) : null);
         runtime.Quit();
         return ExitOk;
+    }
+
+    /// <summary>Timing the game never touches the player's own profile: without --data-dir it plays on a fresh one in a temporary folder.</summary>
+    static AppOptions BenchProfile(AppOptions options)
+    {
+        if (options.DataDirectory != null) return options;
+        var dir = Path.Combine(Path.GetTempPath(), "tumbler-bench-" + Environment.ProcessId);
+        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        return options with { DataDirectory = dir };
     }
 
     /// <summary>The game's play scene on the player's profile, or the engine demo with --demo.</summary>
