@@ -31,6 +31,8 @@ public sealed class EngineRuntime
     public ScreenInfo Screen { get; } = new();
     public GameRandom Random { get; }
     public Log Log { get; } = new();
+    /// <summary>The application's name as players see it (window title, texts that name the game).</summary>
+    public string ProductName { get; init; } = "Tumbler";
     public IInputSource? InputSource { get; set; }
     public IFrameRenderer? Renderer { get; set; }
     public Scene? ActiveScene { get; private set; }

@@ -8,7 +8,7 @@ namespace Tumbler.Game.UI;
 
 /// <summary>
 /// The bonus block of the level-complete screen: offers the level's gems times the next
-/// multiplier of the <see cref="pattern"/> for a rewarded advert (the very first bonus of an
+/// multiplier of the <see cref="rewardPattern"/> for a rewarded advert (the very first bonus of an
 /// install is free), or a plain "next". The screen calls <see cref="Refresh"/> and then
 /// <see cref="ShowReward"/> each time it opens.
 /// </summary>
@@ -19,7 +19,17 @@ public sealed class LevelCompleteReward : Behaviour
 
     public WindowUI? completeScreen;
     public RewardMultiplierSettings rewardSettings = RewardMultiplierSettings.Default();
-    public RewardPattern pattern = RewardPattern.Default();
+    RewardPattern pattern = RewardPattern.Default();
+
+    /// <summary>The repeating multiplier sequence; setting it starts it again from its first entry.</summary>
+    public RewardMultiplierType[] rewardPattern
+    {
+        get => [.. pattern.Pattern];
+        set => pattern = new RewardPattern(value);
+    }
+
+    /// <summary>Index of the multiplier on offer; -1 before the first offer and after every taken bonus.</summary>
+    public int currentPattern => pattern.CurrentPattern;
     public Button rewardBtn = null!;
     public Button noThanksBtn = null!;
     public GameObject nextBtn = null!;

@@ -243,7 +243,7 @@ public sealed class UIManager : Behaviour
     {
         var race = GameData.Instance.CurrentWorld == WorldType.Multiplayer;
         if (gamePlay.IsWon || !gameManager.NeedRevive || race) this.DelayedCall(FinishScreenDelay, ShowDelayedGameOver);
-        else this.DelayedCall(FinishScreenDelay, ShowDelayedSecondChance);
+        else this.DelayedCall(FinishScreenDelay, ShowDelayedSecondSchance);
     }
 
     void ShowDelayedGameOver()
@@ -256,5 +256,5 @@ public sealed class UIManager : Behaviour
         Open(race && won ? EScreenType.MultiplayerFinishScreen : EScreenType.GameOverScreen);
     }
 
-    void ShowDelayedSecondChance() => Open(EScreenType.SecondChanceScreen);
+    void ShowDelayedSecondSchance() => Open(EScreenType.SecondChanceScreen);
 }

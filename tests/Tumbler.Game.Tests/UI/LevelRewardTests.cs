@@ -203,7 +203,7 @@ public class LevelCompleteRewardTests
         Assert.False(p.Reward.rewardBtn.GameObject.ActiveSelf);
         Assert.False(p.Reward.noThanksBtn.GameObject.ActiveSelf);
         Assert.True(p.Reward.nextBtn.ActiveSelf);
-        Assert.Equal(-1, p.Reward.pattern.CurrentPattern);
+        Assert.Equal(-1, p.Reward.currentPattern);
     }
 }
 
