@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tumbler.Game.Solver;
 
 namespace Tumbler;
 
@@ -27,7 +28,7 @@ sealed record AppOptions
     /// <summary>Level of that world to play (1-based on the command line, stored 0-based).</summary>
     public int? Level { get; init; }
     /// <summary>Frames on which a tap is made by itself (screenshots of play).</summary>
-    public int[] Taps { get; init; } = [];
+    public ScriptedTap[] Taps { get; init; } = [];
 
     public const string Usage = """
         Usage: Tumbler [options]
@@ -45,7 +46,8 @@ sealed record AppOptions
           --demo               show the engine demo scene instead of the game
           --world house|park   play this world (stored in the profile)
           --level N            play level N (1-based) of that world (stored in the profile)
-          --taps F1,F2,...     tap by itself on these frames (to film or photograph play)
+          --taps F1,F2,...     tap by itself on these frames (to film or photograph play); F@X:Y taps at
+                               X, Y in fractions of the window from its top-left corner, e.g. 90@0.5:0.9
         """;
 
     /// <summary>Parses <paramref name="args"/>; a message in <paramref name="error"/> when they make no sense.</summary>
@@ -99,10 +101,13 @@ sealed record AppOptions
                     break;
                 case "--taps":
                     var list = Value();
-                    var taps = list?.Split(',').Select(t => int.TryParse(t, NumberStyles.None, CultureInfo.InvariantCulture, out var f) ? f : -1).ToArray();
-                    if (taps == null || taps.Length == 0 || taps.Any(t => t < 0))
+                    var parts = list?.Split(',') ?? [];
+                    var taps = new ScriptedTap[parts.Length];
+                    var good = parts.Length > 0;
+                    for (var t = 0; t < parts.Length && good; t++) good = ScriptedTap.TryParse(parts[t], out taps[t]);
+                    if (!good)
                     {
-                        error = $"--taps needs frame numbers separated by commas, got '{list}'";
+                        error = $"--taps needs frame numbers separated by commas, each optionally @X:Y (fractions of the window), got '{list}'";
                         return null;
                     }
                     o = o with { Taps = taps };

@@ -1,3 +1,4 @@
+using System.Globalization;
 using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Game.Game;
@@ -5,17 +6,52 @@ using Tumbler.Game.Progress;
 
 namespace Tumbler.Game.Solver;
 
+/// <summary>
+/// One scripted tap: the frame it presses on and where, as fractions of the window from its
+/// top-left corner (the middle of the window when not given).
+/// </summary>
+public readonly record struct ScriptedTap(int Frame, Vector2? At = null)
+{
+    /// <summary>"F" or "F@X:Y" with X and Y from 0 to 1, e.g. "120@0.5:0.9" (frame 120, bottom middle).</summary>
+    public static bool TryParse(string text, out ScriptedTap tap)
+    {
+        tap = default;
+        var at = text.IndexOf('@');
+        var frameText = at < 0 ? text : text[..at];
+        if (!int.TryParse(frameText, NumberStyles.None, CultureInfo.InvariantCulture, out var frame)) return false;
+        if (at < 0)
+        {
+            tap = new ScriptedTap(frame);
+            return true;
+        }
+        var place = text[(at + 1)..].Split(':');
+        if (place.Length != 2
+            || !float.TryParse(place[0], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var x)
+            || !float.TryParse(place[1], NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var y)
+            || x is < 0f or > 1f || y is < 0f or > 1f)
+            return false;
+        tap = new ScriptedTap(frame, new Vector2(x, y));
+        return true;
+    }
+}
+
 /// <summary>Presses the pointer on given frames: one frame down, released on the next.</summary>
 public sealed class ScriptedTaps : IInputSource
 {
-    readonly HashSet<int> frames;
+    readonly Dictionary<int, Vector2?> frames = new();
     readonly IInputSource? device;
     readonly Func<int> currentFrame;
 
-    /// <summary>Taps on <paramref name="tapFrames"/> of <paramref name="runtime"/>; the device's own input, if given, still comes through.</summary>
+    /// <summary>Taps in the middle of the window on <paramref name="tapFrames"/> of <paramref name="runtime"/>; the device's own input, if given, still comes through.</summary>
     public ScriptedTaps(EngineRuntime runtime, IEnumerable<int> tapFrames, IInputSource? device = null)
+        : this(runtime, tapFrames.Select(f => new ScriptedTap(f)), device)
     {
-        frames = new HashSet<int>(tapFrames);
+    }
+
+    /// <summary>Taps where and when <paramref name="taps"/> say; a later tap on the same frame wins.</summary>
+    public ScriptedTaps(EngineRuntime runtime, IEnumerable<ScriptedTap> taps, IInputSource? device = null)
+    {
+        foreach (var tap in taps) frames[tap.Frame] = tap.At;
         this.device = device;
         currentFrame = () => runtime.Time.FrameCount;
     }
@@ -24,9 +60,15 @@ public sealed class ScriptedTaps : IInputSource
     {
         device?.Poll(input, screen);
         var frame = currentFrame();
-        if (frames.Contains(frame)) input.SetPointer(new Vector2(screen.Width / 2f, screen.Height / 2f), true);
-        else if (frames.Contains(frame - 1)) input.SetPointer(new Vector2(screen.Width / 2f, screen.Height / 2f), false);
-        else if (device == null) input.SetPointer(new Vector2(screen.Width / 2f, screen.Height / 2f), false);
+        if (frames.TryGetValue(frame, out var at)) input.SetPointer(Point(at, screen), true);
+        else if (frames.TryGetValue(frame - 1, out var released)) input.SetPointer(Point(released, screen), false);
+        else if (device == null) input.SetPointer(Point(null, screen), false);
+    }
+
+    static Vector2 Point(Vector2? at, ScreenInfo screen)
+    {
+        var f = at ?? new Vector2(0.5f, 0.5f);
+        return new Vector2(screen.Width * f.X, screen.Height * f.Y);
     }
 }
 
