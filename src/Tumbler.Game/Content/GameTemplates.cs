@@ -90,21 +90,24 @@ public sealed class GameTemplates
         return root;
     }
 
-    /// <summary>The game's logo: a board with a bottle silhouette and coloured tiles, standing over the first room.</summary>
+    /// <summary>The game's logo: the name on coloured tiles, one letter each, standing over the first room.</summary>
     GameObject BuildTitle(Scene scene, Transform? parent)
     {
         var root = scene.CreateObject("Title", parent);
         root.Transform.LocalPosition = Shapes.Place(new Vector3(0, 5.6f, -1.0f));
+        root.Transform.LocalScale = new Vector3(1.3f, 1.3f, 1.3f);
         var title = root.AddComponent<GameTitle>();
         var colours = new[] { Palette.Terracotta, Palette.Mustard, Palette.Teal, Palette.Rose, Palette.Sage, Palette.Terracotta, Palette.Mustard };
-        for (var i = 0; i < colours.Length; i++)
+        var word = TitleLetters.Word;
+        for (var i = 0; i < word.Length; i++)
         {
-            var tile = scene.CreateObject("Tile", root.Transform);
+            var tile = scene.CreateObject("Tile" + word[i], root.Transform);
             tile.Transform.LocalPosition = new Vector3(-1.5f + i * 0.5f, (i % 2) * 0.12f, 0);
             tile.Transform.LocalEulerAngles = new Vector3(0, 0, i % 2 == 0 ? 6 : 354);
             tile.AddComponent<MeshFilter>().Mesh = shapes.BoxMesh(new Vector3(0.44f, 0.5f, 0.08f));
             var r = tile.AddComponent<MeshRenderer>();
-            r.Material.SetColor("_Color", colours[i]);
+            r.Material.SetColor("_Color", Color.White);
+            r.Material.MainTexture = TitleLetters.Tile(word[i], colours[i % colours.Length]);
             title.spriteRenderers.Add(r);
         }
         return root;
