@@ -400,13 +400,14 @@ public sealed class MainMenuUI : WindowUI
         screen.enoughMoneyIconRoot = Badge(shop.Transform, "EnoughMoney", Red, new Vector2(60, 60));
         screen.progressBottleHint = Badge(shop.Transform, "NewBottle", ScreenPage.Gem, new Vector2(-60, 60));
 
-        // Between the shop and the world switcher, under the play button.
-        var quest = RoundButton(view.Transform, "DailyQuest", Purple, new Vector2(0, 220), 170f, bottom);
+        // Halfway between the shop and the world switcher's button, under the play button; the
+        // label is kept narrow enough to clear the two labels beside it.
+        var quest = RoundButton(view.Transform, "DailyQuest", Purple, new Vector2(-42.5f, 220), 170f, bottom);
         QuestIcon(quest.Transform);
-        ScreenPage.Label(quest.Transform, "Label", "QUESTS", 46f, ScreenPage.Ink, bottom, -30f, 300f);
+        ScreenPage.Label(quest.Transform, "Label", "QUESTS", 46f, ScreenPage.Ink, bottom, -30f, 200f);
         // The lock sits upper right like the switcher's; the badge upper left, clear of it.
         Locker(quest.Transform);
-        Badge(quest.Transform, "IconImage", Red, new Vector2(-60, 60));
+        Badge(quest.Transform, "IconImage", Red, new Vector2(-60, 60)).SetActive(false);
         screen.dailyQuestBtn = quest.GameObject;
         screen.dailyQuestButton = quest;
         screen.dailyQuestAnimator = QuestAnimator(quest.GameObject);
