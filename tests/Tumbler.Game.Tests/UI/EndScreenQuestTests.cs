@@ -149,6 +149,8 @@ public class EndScreenQuestTests
         var popup = Assert.Single(shown);
         Assert.Equal(opens, popup.Name);
         Assert.Equal(1f, popup.GetComponent<CanvasGroup>()!.Alpha);
+        UIManager.HideAllScreens();
+        Assert.False(popup.ActiveSelf);
     }
 
     [Fact]

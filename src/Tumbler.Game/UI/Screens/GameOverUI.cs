@@ -143,8 +143,6 @@ public class GameOverUI : WindowUI, IPointerClickHandler
 
     // ---- Quests and race ----
 
-    public const string QuestButtonAppearedKey = MainMenuUI.QuestButtonAppearedKey;
-
     /// <summary>This scene's instance of a singleton, or null when the live one belongs elsewhere.</summary>
     T? Own<T>(T? c) where T : Component => c is { IsDestroyed: false } && c.Scene == Scene ? c : null;
 
@@ -178,7 +176,7 @@ public class GameOverUI : WindowUI, IPointerClickHandler
     {
         var quests = Own(QuestManager.Instance);
         if (!QuestsEnabled || quests == null || !quests.CheckForAnyQuestComplete()) return false;
-        if (!(Preferences?.HasKey(QuestButtonAppearedKey) ?? false)) return false;
+        if (!(Preferences?.HasKey(MainMenuUI.QuestButtonAppearedKey) ?? false)) return false;
         var data = GameData.Instance;
         return data.CurrentWorld == WorldType.Park || data.GetWorldProgress(data.CurrentWorld) >= quests.questAppearLevel;
     }
@@ -234,6 +232,9 @@ public class GameOverUI : WindowUI, IPointerClickHandler
         StopCoroutine(flightStart);
         flyingGems?.Hide();
         if (RaceEnabled && Own(LevelMapUI.Instance) is { IsShown: true } map) map.Hide();
+        // The popup has no content of its own yet, hence no fade that would close it: it goes with the page.
+        questPopup?.SetActive(false);
+        questPopup_G_3?.SetActive(false);
     }
 
     protected override void OnDestroy()
