@@ -1,19 +1,28 @@
 namespace Tumbler.Game.Services;
 
 /// <summary>
-/// The analytics facade. Until the analytics services exist it keeps the level events it was
-/// given in memory, so the flow can be checked.
+/// The analytics facade. Until the analytics services exist it keeps the events it was given in
+/// memory, under the names they will be sent with, so the flow can be checked.
 /// </summary>
 public static class AppAnalytics
 {
     static readonly List<string> recorded = new();
 
-    /// <summary>Level events in the order they were raised ("LevelStart", "LevelFinish", "LevelFailed").</summary>
+    /// <summary>
+    /// Events in the order they were raised: "LevelStart", "LevelFinish", "LevelFailed",
+    /// "CompleteScreen_Reward{amount}Click", "CompleteScreen_NextClick".
+    /// </summary>
     public static IReadOnlyList<string> Recorded => recorded;
 
     public static void LevelStart() => Record("LevelStart");
     public static void LevelFinish() => Record("LevelFinish");
     public static void LevelFailed() => Record("LevelFailed");
+
+    /// <summary>The gem bonus of a won level's end screen was pressed.</summary>
+    public static void CompleteScreenRewardClick(int reward) => Record("CompleteScreen_Reward" + reward + "Click");
+
+    /// <summary>The level-complete screen's next button was pressed.</summary>
+    public static void CompleteScreenNextClick() => Record("CompleteScreen_NextClick");
 
     internal static void Clear() => recorded.Clear();
 

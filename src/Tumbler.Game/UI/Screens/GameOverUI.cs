@@ -4,6 +4,7 @@ using Tumbler.Engine.UI;
 using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Quests;
+using Tumbler.Game.Race;
 using Tumbler.Game.Services;
 
 namespace Tumbler.Game.UI.Screens;
@@ -13,6 +14,9 @@ namespace Tumbler.Game.UI.Screens;
 /// into the counter once the page is in; lost: how far the attempt got ("37% 完成"). Now and
 /// then a rewarded advert is offered for 100 more gems. A tap anywhere else goes on: to the
 /// next level after a win, to the menu after a loss.
+/// With quests on, the page counts failed attempts per level, reports won levels to the quests
+/// and opens the quest popup instead of an interstitial when a quest is ready; in race mode a
+/// won house level shows the level strip over it.
 /// </summary>
 public class GameOverUI : WindowUI, IPointerClickHandler
 {
@@ -34,6 +38,8 @@ public class GameOverUI : WindowUI, IPointerClickHandler
     public bool hided = true;
     /// <summary>"Tap to continue", brought in by <see cref="fadeAnimator"/>.</summary>
     public GameObject? tapHint;
+    /// <summary>The quest popup in its default layout and in the layout of the variants G3 and G4.</summary>
+    public GameObject? questPopup, questPopup_G_3;
 
     /// <summary>Uniform number in [0, 1) deciding whether the bonus is offered; a generator of its own keeps the game's sequence.</summary>
     public Func<float> roll;
@@ -55,6 +61,15 @@ public class GameOverUI : WindowUI, IPointerClickHandler
         profile = GameData.Instance;
         profile.OnChangeGems += OnChangeGems;
         if (flyingGems != null) flyingGems.Finished += () => SetShownGems(GameData.Instance.Gems);
+        // Every interstitial of the game, shown from here or elsewhere, may leave a quest popup due.
+        AdsController.onInterstitialDismissed += OnInterstitialDismissed;
+    }
+
+    void OnInterstitialDismissed()
+    {
+        // A page of another scene (one left running by an earlier runtime) stays out of it.
+        if (IsDestroyed || Own(AdsController.Instance) == null) return;
+        CheckForQuestPopup();
     }
 
     void OnChangeGems(int gems)
@@ -81,12 +96,26 @@ public class GameOverUI : WindowUI, IPointerClickHandler
         totalGems?.SetActive(true);
         panel.SizeDelta = panel.SizeDelta with { Y = PanelHeight(won) };
         UIManager.Instance?.GamePlayHUDShow();
-        if (QuestManager.Instance != null) QuestManager.Instance.isLevelStarted = false;
+        var quests = Own(QuestManager.Instance);
+        if (quests != null) quests.isLevelStarted = false;
 
         if (won)
         {
             fadeAnimator?.SetTrigger(FadeTrigger);
             txtHeader.Value = WonHeader;
+            if (RaceEnabled && data.CurrentWorld == WorldType.House)
+            {
+                totalGems?.SetActive(false);
+                UIManager.Instance?.GamePlayHUDHide();
+                if (!hided) LevelMap?.Show();
+            }
+            if (QuestsEnabled && quests != null)
+            {
+                quests.ClearUniqueQuestCountData();
+                if (Preferences?.GetInt(FailCountKey(won: true)) is null or 0)
+                    quests.UpdateQuestDataOfLevelDirectly(QuestType.CompleteLevelOn1stAttempt);
+                quests.UpdateQuestDataOfLevelDirectly(QuestType.CompleteLevel);
+            }
             // The payout is in the balance already; the counter catches up as its gems land.
             if (flyingGems != null && paid > 0)
             {
@@ -96,6 +125,11 @@ public class GameOverUI : WindowUI, IPointerClickHandler
         }
         else
         {
+            if (QuestsEnabled && Preferences is { } prefs)
+            {
+                var key = FailCountKey(won: false);
+                prefs.SetInt(key, prefs.GetInt(key) + 1);
+            }
             fadeAnimator?.SetTrigger(GameManager.Instance?.NeedRevive ?? false ? IdleTrigger : FadeTrigger);
             var progress = UIManager.Instance?.ProgressControl?.CurrentProgressNormalized ?? 0f;
             txtHeader.SetNumber(ScreenPage.Percent(progress), null, LostSuffix);
@@ -107,16 +141,67 @@ public class GameOverUI : WindowUI, IPointerClickHandler
     static bool RewardOffered() =>
         (GameSettings.Instance?.LevelOverRewardEnabled ?? true) && (AdsController.Instance?.IsRewardedLoaded ?? false);
 
-    /// <summary>Shows a due interstitial (the quest popup takes its place once quests report completions).</summary>
+    // ---- Quests and race ----
+
+    /// <summary>This scene's instance of a singleton, or null when the live one belongs elsewhere.</summary>
+    T? Own<T>(T? c) where T : Component => c is { IsDestroyed: false } && c.Scene == Scene ? c : null;
+
+    IPreferences? Preferences => Scene.Engine.Services.Find<IPreferences>();
+
+    bool QuestsEnabled => Own(ABManager.Instance)?.isQuestEnabled ?? false;
+
+    bool RaceEnabled => Own(MultiplayerManager.Instance)?.IsMultiplayerEnabled ?? false;
+
+    /// <summary>The level strip, built through the screens list the first time it is wanted.</summary>
+    LevelMapUI? LevelMap => Own(LevelMapUI.Instance) ?? UIManager.GetScreen(EScreenType.LevelMapUI) as LevelMapUI;
+
+    /// <summary>
+    /// The preference counting the failed attempts at a level of the current world: a lost
+    /// level is the world's progress, a won one the level before it (the progress has moved on).
+    /// </summary>
+    public static string FailCountKey(GameData data, bool won)
+    {
+        var world = data.CurrentWorld;
+        var level = data.GetWorldProgress(world) - (won ? 1 : 0);
+        return "Level_" + level + "_FailCount_" + world;
+    }
+
+    string FailCountKey(bool won) => FailCountKey(GameData.Instance, won);
+
+    /// <summary>
+    /// The quest popup is due when quests are on, a quest is ready, the quest button has shown
+    /// on the menu, and the quests are open where the player is (the backyard, or far enough in).
+    /// </summary>
+    public bool IsQuestPopupDue()
+    {
+        var quests = Own(QuestManager.Instance);
+        if (!QuestsEnabled || quests == null || !quests.CheckForAnyQuestComplete()) return false;
+        if (!(Preferences?.HasKey(MainMenuUI.QuestButtonAppearedKey) ?? false)) return false;
+        var data = GameData.Instance;
+        return data.CurrentWorld == WorldType.Park || data.GetWorldProgress(data.CurrentWorld) >= quests.questAppearLevel;
+    }
+
+    /// <summary>Opens the quest popup when it is due; otherwise shows a due interstitial.</summary>
     public void CheckForQuestPopup()
     {
-        var ads = AdsController.Instance;
+        if (IsQuestPopupDue())
+        {
+            var variant = Own(ABManager.Instance)?.currentQuestVariant ?? QuestVariant.TestG_None;
+            var popup = variant is QuestVariant.TestG_3 or QuestVariant.TestG_4 ? questPopup_G_3 : questPopup;
+            if (popup == null) return;
+            popup.SetActive(true);
+            var group = popup.GetComponent<CanvasGroup>();
+            if (group != null) group.Alpha = 1f;
+            return;
+        }
+        var ads = Own(AdsController.Instance);
         if (InterstitialEnabled && ads != null && ads.isInteratitialLoad()) ads.ShowInterstitial();
     }
 
     public void OnRewardCollect()
     {
         btnReward.GameObject.SetActive(false);
+        if (ShowsWin) AppAnalytics.CompleteScreenRewardClick(RewardGems);
         AdsController.Instance?.ShowRewarded(() =>
         {
             GameData.Instance.AddGems(RewardGems);
@@ -146,11 +231,16 @@ public class GameOverUI : WindowUI, IPointerClickHandler
         base.OnHideBegin();
         StopCoroutine(flightStart);
         flyingGems?.Hide();
+        if (RaceEnabled && Own(LevelMapUI.Instance) is { IsShown: true } map) map.Hide();
+        // The popup has no content of its own yet, hence no fade that would close it: it goes with the page.
+        questPopup?.SetActive(false);
+        questPopup_G_3?.SetActive(false);
     }
 
     protected override void OnDestroy()
     {
         if (profile != null) profile.OnChangeGems -= OnChangeGems;
+        AdsController.onInterstitialDismissed -= OnInterstitialDismissed;
     }
 
     void SetShownGems(int gems)
@@ -207,8 +297,19 @@ public class GameOverUI : WindowUI, IPointerClickHandler
         var fx = Ui.CreateRect(view.Transform, "FlyingGems").Stretch();
         var label = ScreenPage.Label(fx.Transform, "FlyingGemsLabel", "+0", 90f, ScreenPage.Gem, Vector2.Zero, 0f, 400f);
         screen.flyingGems = fx.GameObject.AddComponent(new FlyingsGems { targetFrom = gem.RectTransform, targetTo = counter.Icon, flyingGemsLabel = label });
+        screen.questPopup = PopupNode(view, "QuestPopup");
+        screen.questPopup_G_3 = PopupNode(view, "QuestPopup_G_3");
         screen.panel = panel;
         return screen;
+    }
+
+    /// <summary>Where the quest popup goes: a full-screen node, faded out and inactive until it is due.</summary>
+    static GameObject PopupNode(RectTransform view, string name)
+    {
+        var node = Ui.CreateRect(view.Transform, name).Stretch().GameObject;
+        node.AddComponent<CanvasGroup>().Alpha = 0f;
+        node.SetActive(false);
+        return node;
     }
 
     /// <summary>Height of the card: the header alone after a loss, header and payout after a win.</summary>

@@ -76,7 +76,11 @@ public sealed class LevelCompleteScreen : WindowUI
         }, target, CountSeconds).SetEase(Ease.Linear).SetLink(this);
     }
 
-    public void OnNextBtnClick() => Manager?.LevelNext();
+    public void OnNextBtnClick()
+    {
+        Manager?.LevelNext();
+        AppAnalytics.CompleteScreenNextClick();
+    }
 
     /// <summary>The game manager of this page's scene, if it has one.</summary>
     GameManager? Manager => GameManager.Instance is { IsDestroyed: false } m && m.Scene == Scene ? m : null;

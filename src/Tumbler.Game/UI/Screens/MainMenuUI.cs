@@ -3,12 +3,15 @@ using Tumbler.Engine;
 using Tumbler.Engine.UI;
 using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
+using Tumbler.Game.Quests;
+using Tumbler.Game.Services;
 
 namespace Tumbler.Game.UI.Screens;
 
 /// <summary>
 /// The menu over the first room. The bottom row starts the level, opens the shop and switches
-/// between the house and the backyard; the top bar holds the settings button with its panel,
+/// between the house and the backyard, with the daily quests' button between them for players
+/// in a quest group; the top bar holds the settings button with its panel,
 /// the camera-mode switch and the gem balance. The middle of the screen is left bare: a tap
 /// there reaches the play field and starts the level too.
 /// </summary>
@@ -16,6 +19,11 @@ public sealed class MainMenuUI : WindowUI
 {
     public const string OutsideUnlockedHint = "后院解锁";
     public const float NarrowTopBarY = -130f;
+    public const string QuestButtonAppearedKey = "IsQuestButtonAppearOnMainScreen";
+    public const string QuestScreenOpenedFirstTimeKey = "QuestScreenOpenedFirstTime";
+    public const string QuestListScreenOpenKey = "QuestListScreenOpen";
+    /// <summary>Quest button animation while its badge is up, and while it is not.</summary>
+    public const string QuestBadgeTrigger = "Default", QuestIdleTrigger = "DefaultAnim";
 
     public RectTransform topPanelRectTr = null!;
     public Text diamondsValueText = null!;
@@ -35,6 +43,11 @@ public sealed class MainMenuUI : WindowUI
     public Color hintColor;
     public Sequence? hintAnimation;
     public GameObject progressBottleHint = null!;
+    /// <summary>The quest list's button; its children "Locker" (the lock) and "IconImage" (the badge).</summary>
+    public GameObject dailyQuestBtn = null!;
+    public Button dailyQuestButton = null!;
+    public Animator dailyQuestAnimator = null!;
+    GameObject questLocker = null!, questIcon = null!;
     public Button playBtn = null!, shopBtn = null!, settingsBtn = null!, soundBtn = null!, vibroBtn = null!, consentBtn = null!;
     public Button vipOffBtn = null!, vipOnBtn = null!, goOutsideButton = null!, goInsideButton = null!;
     GameData? data;
@@ -47,6 +60,18 @@ public sealed class MainMenuUI : WindowUI
             topPanelRectTr.AnchoredPosition = topPanelRectTr.AnchoredPosition with { Y = NarrowTopBarY };
         hintColor = hint.Color;
         bottlesSettings ??= GameManager.Instance?.bottle?.bottlesSettings;
+        data.OnQuestVariantAssign += SetABTestFUI;
+        data.OnQuestDayChange += QuestDayChange;
+        questLocker = dailyQuestBtn.Transform.Find("Locker")!.GameObject;
+        questIcon = dailyQuestBtn.Transform.Find("IconImage")!.GameObject;
+        var group = Preferences?.GetString(ABManager.QuestGroupKey) ?? "";
+        if (group is "" or "TestG_Control" or "TestG_None") dailyQuestBtn.SetActive(false);
+        else if (QuestButtonLocked) questLocker.SetActive(true);
+        else
+        {
+            questLocker.SetActive(false);
+            questIcon.SetActive(false);
+        }
 
         playBtn.OnClick.AddListener(OnPlayClick);
         shopBtn.OnClick.AddListener(OnShopBtnClick);
@@ -58,16 +83,23 @@ public sealed class MainMenuUI : WindowUI
         vipOnBtn.OnClick.AddListener(OnVipModeBtnClick);
         goOutsideButton.OnClick.AddListener(GoOutside);
         goInsideButton.OnClick.AddListener(GoInside);
+        dailyQuestButton.OnClick.AddListener(OnDailyQuestButtonPressed);
     }
 
     protected override void OnDestroy()
     {
-        if (data != null) data.OnChangeGems -= OnChangeGems;
+        if (data != null)
+        {
+            data.OnChangeGems -= OnChangeGems;
+            data.OnQuestVariantAssign -= SetABTestFUI;
+            data.OnQuestDayChange -= QuestDayChange;
+        }
         base.OnDestroy();
     }
 
     protected override void OnShowBegin()
     {
+        SetABTestFUI();
         var d = GameData.Instance;
         settingsPanel.ForceHide();
         soundIcon.Color = d.SoundIsOn ? soundOnSprite : soundOffSprite;
@@ -92,6 +124,79 @@ public sealed class MainMenuUI : WindowUI
 
     /// <summary>The hint asking for a level before the backyard opens.</summary>
     public static string OutsideLockedHint(int unlockLevel) => "达到关卡 " + unlockLevel + " 解锁";
+
+    // ---- Daily quests ----
+
+    IPreferences? Preferences => Scene.Engine.Services.Find<IPreferences>();
+
+    /// <summary>The quest manager of this menu's scene, if it has one.</summary>
+    QuestManager? Quests => QuestManager.Instance is { IsDestroyed: false } q && q.Scene == Scene ? q : null;
+
+    QuestVariant Variant => ABManager.Instance is { IsDestroyed: false } ab && ab.Scene == Scene ? ab.currentQuestVariant : QuestVariant.TestG_None;
+
+    int QuestAppearLevel => Quests?.questAppearLevel ?? QuestManager.DefaultQuestAppearLevel;
+
+    /// <summary>Quests open at their level in the house and at once in the backyard.</summary>
+    bool QuestButtonLocked
+    {
+        get
+        {
+            var d = GameData.Instance;
+            return d.CurrentLevel < QuestAppearLevel && d.CurrentWorld != WorldType.Park;
+        }
+    }
+
+    /// <summary>The hint asking for a level before the quests open.</summary>
+    public static string QuestLockedHint(int questAppearLevel) => "达到关卡 " + (questAppearLevel + 1) + " 解锁";
+
+    /// <summary>
+    /// Brings the quest button up to date for the player's quest variant: shown, locked below
+    /// the quests' level, the badge for a finished quest day or a button never opened, and on
+    /// the first unlocked visit the current quests and the first 24-hour period are started.
+    /// </summary>
+    public void SetABTestFUI()
+    {
+        if (IsDestroyed || ABManager.IsQuestFree(Variant)) return;
+        var quests = Quests;
+        quests?.SetShopBottleData();
+        dailyQuestBtn.SetActive(true);
+        var locked = QuestButtonLocked;
+        questLocker.SetActive(locked);
+        questIcon.SetActive(quests?.GetOldQuestData() ?? false);
+        if (locked) return;
+
+        var prefs = Preferences;
+        if (prefs != null && (!prefs.HasKey(QuestButtonAppearedKey) || prefs.GetInt(QuestListScreenOpenKey) == 0))
+        {
+            prefs.SetInt(QuestButtonAppearedKey, 1);
+            questIcon.SetActive(true);
+        }
+        if (quests != null && quests.currentQuestDetails.Count == 0) quests.FillCurrentQuestDetails(false);
+        if (prefs != null && prefs.GetInt(QuestScreenOpenedFirstTimeKey) == 0)
+        {
+            prefs.SetInt(QuestScreenOpenedFirstTimeKey, 1);
+            quests?.cooldown?.Set24hFromNow();
+        }
+        dailyQuestAnimator.SetTrigger(questIcon.ActiveSelf ? QuestBadgeTrigger : QuestIdleTrigger);
+    }
+
+    /// <summary>A new quest day: the badge goes up while the old day's quests wait to be shown.</summary>
+    public void QuestDayChange()
+    {
+        if (!IsDestroyed && (Quests?.GetOldQuestData() ?? false)) questIcon.SetActive(true);
+    }
+
+    /// <summary>Locked: tells the level that opens the quests; open: the quest list of the player's variant.</summary>
+    public void OnDailyQuestButtonPressed()
+    {
+        if (questLocker.ActiveSelf)
+        {
+            ShowHint(QuestLockedHint(QuestAppearLevel));
+            return;
+        }
+        var type = Variant is QuestVariant.TestG_3 or QuestVariant.TestG_4 ? EScreenType.QuestListScreen_G3 : EScreenType.QuestListScreen;
+        if (UIManager.ShowScreen(type) == null) Scene.Engine.Log.Info("[MainMenuUI] no " + type + " to open");
+    }
 
     // ---- Buttons ----
 
@@ -205,6 +310,7 @@ public sealed class MainMenuUI : WindowUI
     static readonly Color Blue = Color.FromHex("#3D8FE0");
     static readonly Color Red = Color.FromHex("#E8453C");
     static readonly Color Muted = Color.FromHex("#9A9A9A");
+    static readonly Color Purple = Color.FromHex("#8E5BD6");
 
     public static Template Template() => new("MainMenuScreen", (scene, parent) =>
     {
@@ -294,16 +400,24 @@ public sealed class MainMenuUI : WindowUI
         screen.enoughMoneyIconRoot = Badge(shop.Transform, "EnoughMoney", Red, new Vector2(60, 60));
         screen.progressBottleHint = Badge(shop.Transform, "NewBottle", ScreenPage.Gem, new Vector2(-60, 60));
 
+        // Halfway between the shop and the world switcher's button, under the play button; the
+        // label is kept narrow enough to clear the two labels beside it.
+        var quest = RoundButton(view.Transform, "DailyQuest", Purple, new Vector2(-42.5f, 220), 170f, bottom);
+        QuestIcon(quest.Transform);
+        ScreenPage.Label(quest.Transform, "Label", "QUESTS", 46f, ScreenPage.Ink, bottom, -30f, 200f);
+        // The lock sits upper right like the switcher's; the badge upper left, clear of it.
+        Locker(quest.Transform);
+        Badge(quest.Transform, "IconImage", Red, new Vector2(-60, 60)).SetActive(false);
+        screen.dailyQuestBtn = quest.GameObject;
+        screen.dailyQuestButton = quest;
+        screen.dailyQuestAnimator = QuestAnimator(quest.GameObject);
+
         var switcher = Ui.CreateRect(view.Transform, "WorldSwitcher").Place(bottom, new Vector2(170, 170), new Vector2(330, 220), centre);
         var outside = RoundButton(switcher.Transform, "GoOutside", ScreenPage.Green, Vector2.Zero, 170f);
         Icon(outside.Transform, "Trunk", Color.FromHex("#8A5A34"), ImageShape.Rectangle, new Vector2(20, 44), new Vector2(0, -34));
         Icon(outside.Transform, "Crown", Color.White, ImageShape.Circle, new Vector2(84, 84), new Vector2(0, 14));
         ScreenPage.Label(outside.Transform, "Label", "BACKYARD", 46f, ScreenPage.Ink, bottom, -30f, 360f);
-        var locker = Ui.CreateRect(outside.Transform, "Locker").Place(new Vector2(1f, 1f), new Vector2(70, 80), new Vector2(-8, -8), centre);
-        var shackle = Icon(locker.Transform, "Shackle", ScreenPage.Ink, ImageShape.Ring, new Vector2(48, 48), new Vector2(0, 16));
-        shackle.RingThickness = 9f;
-        Icon(locker.Transform, "Body", ScreenPage.Ink, ImageShape.RoundedRectangle, new Vector2(64, 48), new Vector2(0, -12), 10f);
-        Icon(locker.Transform, "Keyhole", Color.White, ImageShape.Circle, new Vector2(14, 14), new Vector2(0, -10));
+        var locker = Locker(outside.Transform);
         var inside = RoundButton(switcher.Transform, "GoInside", Blue, Vector2.Zero, 170f);
         Icon(inside.Transform, "Roof", Color.White, ImageShape.Rectangle, new Vector2(66, 66), new Vector2(0, 8)).Transform.LocalEulerAngles = new Vector3(0, 0, 45);
         Icon(inside.Transform, "Walls", Color.White, ImageShape.Rectangle, new Vector2(74, 54), new Vector2(0, -26));
@@ -324,6 +438,41 @@ public sealed class MainMenuUI : WindowUI
         screen.goOutsideAnimator = wiggle;
         return root;
     });
+
+    /// <summary>A padlock on a round button's upper right.</summary>
+    static RectTransform Locker(Transform parent)
+    {
+        var locker = Ui.CreateRect(parent, "Locker").Place(new Vector2(1f, 1f), new Vector2(70, 80), new Vector2(-8, -8), new Vector2(0.5f, 0.5f));
+        var shackle = Icon(locker.Transform, "Shackle", ScreenPage.Ink, ImageShape.Ring, new Vector2(48, 48), new Vector2(0, 16));
+        shackle.RingThickness = 9f;
+        Icon(locker.Transform, "Body", ScreenPage.Ink, ImageShape.RoundedRectangle, new Vector2(64, 48), new Vector2(0, -12), 10f);
+        Icon(locker.Transform, "Keyhole", Color.White, ImageShape.Circle, new Vector2(14, 14), new Vector2(0, -10));
+        return locker;
+    }
+
+    /// <summary>A checklist: a sheet with three ticked lines.</summary>
+    static void QuestIcon(Transform parent)
+    {
+        Icon(parent, "Sheet", Color.White, ImageShape.RoundedRectangle, new Vector2(70, 88), Vector2.Zero, 10f);
+        for (var i = 0; i < 3; i++)
+        {
+            var y = 24 - i * 24;
+            Icon(parent, "Tick", ScreenPage.Green, ImageShape.Circle, new Vector2(14, 14), new Vector2(-18, y));
+            Icon(parent, "Line", Purple, ImageShape.RoundedRectangle, new Vector2(30, 8), new Vector2(10, y), 4f);
+        }
+    }
+
+    /// <summary>"Default" holds the button still; "DefaultAnim" lets it breathe to call the player.</summary>
+    static Animator QuestAnimator(GameObject button)
+    {
+        var animator = button.AddComponent<Animator>();
+        animator.AddState(QuestBadgeTrigger, new AnimationClip(QuestBadgeTrigger, 0f, false, AnimationTrack.Scale("", KeyInterpolation.Linear, (0f, Vector3.One))));
+        animator.AddState(QuestIdleTrigger, new AnimationClip(QuestIdleTrigger, 1.6f, true, AnimationTrack.Scale("", KeyInterpolation.Linear,
+            (0f, Vector3.One), (0.4f, new Vector3(1.08f, 1.08f, 1f)), (0.8f, Vector3.One), (1.6f, Vector3.One))));
+        animator.AddAnyStateTransition(QuestBadgeTrigger, QuestBadgeTrigger);
+        animator.AddAnyStateTransition(QuestIdleTrigger, QuestIdleTrigger);
+        return animator;
+    }
 
     static Button RoundButton(Transform parent, string name, Color color, Vector2 position, float size, Vector2? anchor = null)
     {

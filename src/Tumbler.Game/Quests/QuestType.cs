@@ -1,0 +1,56 @@
+namespace Tumbler.Game.Quests;
+
+/// <summary>
+/// The goal of a quest. A prop that reports progress carries the name of one of these as its
+/// tag; the two level goals are reported by the end-of-level screen.
+/// </summary>
+public enum QuestType
+{
+    /// <summary>No goal; also "no notification shown yet".</summary>
+    None = -1,
+    RideMovingShelf = 0,
+    ActivateMicrowave = 1,
+    KnockStackOfCan = 2,
+    KnockChair = 3,
+    ActivateTV = 4,
+    ActivateSpeaker = 5,
+    LandOnToaster = 6,
+    /// <summary>Finish a level.</summary>
+    CompleteLevel = 7,
+    KnockBook = 8,
+    RideSkateBoard = 9,
+    LandOnClock = 10,
+    SpillGumBall = 11,
+    LandBottleOnSide = 12,
+    KnockCandleStick = 13,
+    OnRedlamp = 14,
+    LandOnLadder = 15,
+    LandOnVaccumHandle = 16,
+    LandOnFridge = 17,
+    /// <summary>Finish a level without a failed attempt before it.</summary>
+    CompleteLevelOn1stAttempt = 18,
+    LandOnBurner = 19,
+    HitBothPictureFrame = 20,
+    SpillMailBox = 21,
+    LandOnSlideRoof = 22,
+    LandOnWheelBarrow = 23,
+    /// <summary>Close the umbrellas: the backyard's quest.</summary>
+    CloseUmbrellas = 24,
+}
+
+/// <summary>One quest: do <see cref="questType"/> <see cref="targetCount"/> times for <see cref="rewardValue"/> stars.</summary>
+public sealed class QuestDetails
+{
+    public int questID;
+    public string questDesc = "";
+    public QuestType questType = QuestType.None;
+    public int targetCount;
+    /// <summary>Events counted; it keeps counting past the target.</summary>
+    public int completeCount;
+    public int rewardValue;
+    /// <summary>The stars of this quest have been collected.</summary>
+    public bool isQuestCompleted;
+
+    /// <summary>The target is reached and the stars wait to be collected.</summary>
+    public bool IsReady => !isQuestCompleted && completeCount >= targetCount;
+}
