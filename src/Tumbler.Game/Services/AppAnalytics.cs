@@ -10,7 +10,8 @@ public static class AppAnalytics
 
     /// <summary>
     /// Events in the order they were raised: "LevelStart", "LevelFinish", "LevelFailed",
-    /// "CompleteScreen_Reward{amount}Click", "CompleteScreen_NextClick".
+    /// "CompleteScreen_Reward{amount}Click", "CompleteScreen_Reward{X2|X3|X5}Click",
+    /// "CompleteScreen_NoThanksClick", "CompleteScreen_NextClick".
     /// </summary>
     public static IReadOnlyList<string> Recorded => recorded;
 
@@ -20,6 +21,12 @@ public static class AppAnalytics
 
     /// <summary>The gem bonus of a won level's end screen was pressed.</summary>
     public static void CompleteScreenRewardClick(int reward) => Record("CompleteScreen_Reward" + reward + "Click");
+
+    /// <summary>The level-complete screen's multiplier bonus was pressed ("CompleteScreen_RewardX3Click").</summary>
+    public static void CompleteScreenRewardClick(Progress.RewardMultiplierType multiplier) => Record("CompleteScreen_Reward" + multiplier + "Click");
+
+    /// <summary>The multiplier bonus was declined.</summary>
+    public static void CompleteScreenNoThanksClick() => Record("CompleteScreen_NoThanksClick");
 
     /// <summary>The level-complete screen's next button was pressed.</summary>
     public static void CompleteScreenNextClick() => Record("CompleteScreen_NextClick");

@@ -100,11 +100,17 @@ public sealed class LevelCompleteReward : Behaviour
         awesomeBlockValue?.SetNumber(value, "+");
         videoIcon?.SetActive(GameData.Instance.ReceivedLevelCompleteReward);
         rewardBtn.GameObject.SetActive(true);
+        // The button glints once the page is in.
+        var glint = rewardBtn.GetComponent<GemsRewardButton>();
+        if (glint != null && completeScreen != null) completeScreen.AfterAnimation(glint.PlaySparks);
     }
 
     public void OnRewardBtnClick()
     {
         if (rewardClicked) return;
+        // Taken before paying: a paid bonus starts the pattern again, and reading the multiplier
+        // afterwards would move it on to its first entry, so the next offer would skip X2.
+        var multiplier = RewardType;
         var data = GameData.Instance;
         if (data.ReceivedLevelCompleteReward) showRewarded?.Invoke(ReceiveReward);
         else
@@ -114,6 +120,7 @@ public sealed class LevelCompleteReward : Behaviour
             data.ReceivedLevelCompleteReward = true;
             data.Save();
         }
+        AppAnalytics.CompleteScreenRewardClick(multiplier);
         rewardClicked = true;
     }
 
@@ -123,6 +130,7 @@ public sealed class LevelCompleteReward : Behaviour
         if (manager == null) return;
         manager.LevelNext();
         manager.RequestStoreReview();
+        AppAnalytics.CompleteScreenNoThanksClick();
     }
 
     void ReceiveReward()

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Engine.UI;
 using Tumbler.Game.Progress;
+using Tumbler.Game.Services;
 using Tumbler.Game.Tests.Progress;
 using Tumbler.Game.UI;
 using Tumbler.Game.UI.Screens;
@@ -193,6 +194,27 @@ public class LevelCompleteRewardTests
         Assert.True(p.Reward.RewardClicked);
         Assert.Equal(0, p.Data.Gems);
         Assert.True(p.Reward.noThanksBtn.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void EveryBonusPressIsReportedWithItsMultiplierAndTheButtonGlintsOnceThePageIsIn()
+    {
+        using var p = new RewardPage();
+        AppAnalytics.Clear();
+        p.Open();
+        var glint = p.Reward.rewardBtn.GetComponent<GemsRewardButton>()!.gemsSparks!;
+        Assert.False(glint.IsPlaying);
+        p.Step(24);
+        Assert.True(glint.IsPlaying);
+
+        p.Reward.rewardBtn.OnClick.Invoke();
+        p.Screen.Hide();
+        p.Open();
+        p.Screen.Hide();
+        p.Open();
+        // Reported at the press, before (and whether or not) the advert pays.
+        p.Reward.rewardBtn.OnClick.Invoke();
+        Assert.Equal(["CompleteScreen_RewardX2Click", "CompleteScreen_RewardX3Click"], AppAnalytics.Recorded);
     }
 
     [Fact]

@@ -122,6 +122,8 @@ public sealed class LevelCompleteScreen : WindowUI
         video.RaycastTarget = false;
         video.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(70, 50), new Vector2(70, 0), centre);
         reward.GetComponentInChildren<Text>()!.GameObject.SetActive(false);
+        var sparks = Ui.CreateRect(reward.Transform, "GemsSparks").Stretch();
+        reward.GameObject.AddComponent(new GemsRewardButton { gemsSparks = sparks.GameObject.AddComponent<UiSparks>() });
 
         var noThanks = ScreenPage.Button(panel.Transform, "NoThanks", "NO THANKS", new Color(0f, 0f, 0f, 0f), bottom, 120f, new Vector2(420, 100));
         var noThanksText = noThanks.GetComponentInChildren<Text>()!;
