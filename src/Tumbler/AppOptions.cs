@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tumbler.Game.Services.Ads;
 
 namespace Tumbler;
 
@@ -26,6 +27,10 @@ sealed record AppOptions
     public int? Level { get; init; }
     /// <summary>Frames on which a tap is made by itself (screenshots of play).</summary>
     public int[] Taps { get; init; } = [];
+    /// <summary>Taps made by themselves at a window point (pixels, from the top-left) on a frame: buttons, not only the bottle.</summary>
+    public PlacedTap[] TapsAt { get; init; } = [];
+    /// <summary>Advert knobs given on the command line; they win over the data folder's ads.json.</summary>
+    public AdOverrides Ads { get; init; } = new();
 
     public const string Usage = """
         Usage: Tumbler [options]
@@ -42,6 +47,13 @@ sealed record AppOptions
           --world house|park   play this world (stored in the profile)
           --level N            play level N (1-based) of that world (stored in the profile)
           --taps F1,F2,...     tap by itself on these frames (to film or photograph play)
+          --tap-at F@X,Y       tap at window pixel X,Y on frame F (repeatable; to press buttons)
+          --ads off|rewarded|all
+                               adverts: none, rewarded only (as shipped), or interstitials,
+                               app-open adverts and the banner too (overrides ads.json)
+          --ad-fill F          share of advert requests that find an advert, 0 to 1
+          --ad-consent-region unknown|applies|does_not_apply
+                               what the advert network says about consent rules for the player
         """;
 
     /// <summary>Parses <paramref name="args"/>; a message in <paramref name="error"/> when they make no sense.</summary>
@@ -101,6 +113,45 @@ sealed record AppOptions
                     }
                     o = o with { Taps = taps };
                     break;
+                case "--tap-at":
+                    var spec = Value();
+                    if (!PlacedTap.TryParse(spec, out var placed))
+                    {
+                        error = $"--tap-at needs FRAME@X,Y in window pixels, got '{spec}'";
+                        return null;
+                    }
+                    o = o with { TapsAt = [.. o.TapsAt, placed] };
+                    break;
+                case "--ads":
+                    var ads = Value();
+                    AdPlacements? placements = ads switch
+                    {
+                        "off" => AdPlacements.Off,
+                        "rewarded" => AdPlacements.Rewarded,
+                        "all" => AdPlacements.All,
+                        _ => null,
+                    };
+                    if (placements == null) { error = $"--ads needs off, rewarded or all, got '{ads}'"; return null; }
+                    o = o with { Ads = o.Ads with { Placements = placements } };
+                    break;
+                case "--ad-fill":
+                    var fillText = Value();
+                    if (fillText == null || !double.TryParse(fillText, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var fill) || fill is < 0 or > 1)
+                    {
+                        error = $"--ad-fill needs a number from 0 to 1, got '{fillText}'";
+                        return null;
+                    }
+                    o = o with { Ads = o.Ads with { FillRate = fill } };
+                    break;
+                case "--ad-consent-region":
+                    var region = Value();
+                    if (region == null || !AdSettings.ConsentRegions.Contains(region))
+                    {
+                        error = $"--ad-consent-region needs {string.Join(", ", AdSettings.ConsentRegions)}, got '{region}'";
+                        return null;
+                    }
+                    o = o with { Ads = o.Ads with { ConsentRegion = region } };
+                    break;
                 case "--data-dir":
                     var dir = Value();
                     if (dir == null) { error = "--data-dir needs a folder"; return null; }
@@ -154,4 +205,24 @@ sealed record AppOptions
 
     /// <summary>The data folder to use: the given one, else $XDG_DATA_HOME/tumbler, else ~/.local/share/tumbler.</summary>
     public string ResolveDataDirectory() => Tumbler.Engine.DataFolder.Resolve(DataDirectory);
+}
+
+/// <summary>A tap at a window point (pixels from the top-left) on one frame.</summary>
+readonly record struct PlacedTap(int Frame, int X, int Y)
+{
+    public static bool TryParse(string? s, out PlacedTap tap)
+    {
+        tap = default;
+        if (s == null) return false;
+        var at = s.IndexOf('@');
+        var comma = s.IndexOf(',', at + 1);
+        if (at <= 0 || comma < 0) return false;
+        const NumberStyles n = NumberStyles.None;
+        var c = CultureInfo.InvariantCulture;
+        if (!int.TryParse(s.AsSpan(0, at), n, c, out var frame) ||
+            !int.TryParse(s.AsSpan(at + 1, comma - at - 1), n, c, out var x) ||
+            !int.TryParse(s.AsSpan(comma + 1), n, c, out var y)) return false;
+        tap = new PlacedTap(frame, x, y);
+        return true;
+    }
 }

@@ -6,6 +6,7 @@ using Tumbler.Game;
 using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Services;
+using Tumbler.Game.Services.Ads;
 using Tumbler.Game.Solver;
 
 namespace Tumbler;
@@ -54,6 +55,7 @@ static class Program
         runtime.Screen.Resize(options.Width, options.Height);
         var scene = LoadScene(runtime, options);
         if (options.Taps.Length > 0) runtime.InputSource = new ScriptedTaps(runtime, options.Taps);
+        if (options.TapsAt.Length > 0) runtime.InputSource = new PlacedTaps(runtime, options.TapsAt, runtime.InputSource);
         var frames = options.Frames!.Value;
         new HeadlessHost(runtime).Run(frames);
         var world = scene.FindSystem<RenderWorld>();
@@ -97,6 +99,7 @@ static class Program
         if (bench) DemoScene.Load(runtime);
         else LoadScene(runtime, options);
         if (options.Taps.Length > 0) runtime.InputSource = new ScriptedTaps(runtime, options.Taps, runtime.InputSource);
+        if (options.TapsAt.Length > 0) runtime.InputSource = new PlacedTaps(runtime, options.TapsAt, runtime.InputSource);
 
         if (bench) return DrawBench.Run(host, runtime, options.Frames ?? AppOptions.DefaultBenchFrames);
         if (options.Screenshot != null) return TakeScreenshot(host, runtime, options);
@@ -117,6 +120,10 @@ static class Program
         if (options.World != null) data.CurrentWorld = options.World == "park" ? WorldType.Park : WorldType.House;
         if (options.Level is { } level) data.CurrentLevel = level - 1;
         if (options.World != null || options.Level != null) data.Save();
+        // The command line's advert knobs go over the data folder's ads.json; the play scene's
+        // advert controller and network find the result among the services.
+        if (!options.Ads.IsEmpty && runtime.Services.Find<AdSettings>() == null)
+            runtime.Services.Add(AdSettings.Load(prefs.Folder, runtime.Log).With(options.Ads));
         return PlayScene.Load(runtime, new PlaySceneOptions(new TextResources(), prefs));
     }
 

@@ -79,7 +79,7 @@ public sealed partial class SimulatedAdNetwork : IAdNetwork, IFrameService
 
     public void Initialize()
     {
-        if (Settings.AdvertsOff)
+        if (Settings.NetworkOff)
         {
             log?.Once("ads.off", "adverts: switched off in " + AdSettings.FileName);
             return;

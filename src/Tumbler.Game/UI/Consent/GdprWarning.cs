@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Engine.UI;
+using Tumbler.Game.UI.Layout;
 using Tumbler.Game.UI.Screens;
 
 namespace Tumbler.Game.UI.Consent;
@@ -28,6 +29,8 @@ public sealed class GdprWarning : Behaviour, IPointerClickHandler
         if (Instance == this) Instance = null;
     }
 
+    public bool IsShown => thisRoot.ActiveSelf;
+
     public void Show()
     {
         thisRoot.SetActive(true);
@@ -46,8 +49,10 @@ public sealed class GdprWarning : Behaviour, IPointerClickHandler
         UIManager.ShowScreen(EScreenType.GdprScreen);
     }
 
+    // The screens are canvases of their own: they follow the scene's insets rather than one root.
     void SetRootTop(float top)
     {
+        Scene.GetSystem<ScreenInsets>().SetTop(-top);
         if (uiRoot == null) return;
         uiRoot.OffsetMax = new Vector2(uiRoot.OffsetMax.X, top);
     }
