@@ -29,6 +29,8 @@ sealed record AppOptions
     public int[] Taps { get; init; } = [];
     /// <summary>Taps made by themselves at a window point (pixels, from the top-left) on a frame: buttons, not only the bottle.</summary>
     public PlacedTap[] TapsAt { get; init; } = [];
+    /// <summary>Seconds of game time per frame in the window, whatever the wall clock; null: real time.</summary>
+    public double? FrameSeconds { get; init; }
     /// <summary>Advert knobs given on the command line; they win over the data folder's ads.json.</summary>
     public AdOverrides Ads { get; init; } = new();
 
@@ -48,6 +50,8 @@ sealed record AppOptions
           --level N            play level N (1-based) of that world (stored in the profile)
           --taps F1,F2,...     tap by itself on these frames (to film or photograph play)
           --tap-at F@X,Y       tap at window pixel X,Y on frame F (repeatable; to press buttons)
+          --frame-time S       every window frame advances the game S seconds (e.g. 0.0166667), so that
+                               frame-numbered taps play the same on every run
           --ads off|rewarded|all
                                adverts: none, rewarded only (as shipped), or interstitials,
                                app-open adverts and the banner too (overrides ads.json)
@@ -121,6 +125,15 @@ sealed record AppOptions
                         return null;
                     }
                     o = o with { TapsAt = [.. o.TapsAt, placed] };
+                    break;
+                case "--frame-time":
+                    var ft = Value();
+                    if (ft == null || !double.TryParse(ft, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) || seconds is <= 0 or > 1)
+                    {
+                        error = $"--frame-time needs seconds above 0 and at most 1, got '{ft}'";
+                        return null;
+                    }
+                    o = o with { FrameSeconds = seconds };
                     break;
                 case "--ads":
                     var ads = Value();

@@ -83,6 +83,7 @@ static class Program
             VSync = !bench,
             DefaultFrameRate = bench || options.Screenshot != null ? 0 : 60,
             ScreenshotDirectory = dataDir,
+            FixedFrameSeconds = options.FrameSeconds,
         };
         using var host = new RaylibHost(runtime, hostOptions);
         try

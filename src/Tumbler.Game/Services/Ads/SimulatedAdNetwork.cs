@@ -81,7 +81,7 @@ public sealed partial class SimulatedAdNetwork : IAdNetwork, IFrameService
     {
         if (Settings.NetworkOff)
         {
-            log?.Once("ads.off", "adverts: switched off in " + AdSettings.FileName);
+            log?.Once("ads.off", "adverts: switched off, the network is not started");
             return;
         }
         if (IsInitialized)
