@@ -118,10 +118,10 @@ sealed record AppOptions
                     o = o with { Taps = taps };
                     break;
                 case "--tap-at":
-                    var spec = Value();
-                    if (!PlacedTap.TryParse(spec, out var placed))
+                    var tapText = Value();
+                    if (!PlacedTap.TryParse(tapText, out var placed))
                     {
-                        error = $"--tap-at needs FRAME@X,Y in window pixels, got '{spec}'";
+                        error = $"--tap-at needs FRAME@X,Y in window pixels, got '{tapText}'";
                         return null;
                     }
                     o = o with { TapsAt = [.. o.TapsAt, placed] };

@@ -125,10 +125,10 @@ public sealed class AdvertSceneLayoutTests
     static bool Overlap(Rect a, Rect b) =>
         a.X < b.XMax - Tolerance && b.X < a.XMax - Tolerance && a.Y < b.YMax - Tolerance && b.Y < a.YMax - Tolerance;
 
-    /// <summary>The screen rectangles of the active buttons and non-empty labels under <paramref name="root"/>.</summary>
+    /// <summary>The screen rectangles of the active buttons and the drawn, non-empty labels under <paramref name="root"/>.</summary>
     static IEnumerable<(string Name, Rect Rect)> Widgets(GameObject root) =>
         root.GetComponentsInChildren<Selectable>().Select(w => (w.GameObject.Name, w.GetComponent<RectTransform>()!.GetScreenRect()))
-            .Concat(root.GetComponentsInChildren<Text>().Where(t => t.Value.Length > 0)
+            .Concat(root.GetComponentsInChildren<Text>().Where(t => t.Enabled && t.Value.Length > 0)
                 .Select(t => (t.GameObject.Name, t.RectTransform.GetScreenRect())))
             .Where(w => w.Item2.Width > 1 && w.Item2.Height > 1);
 
@@ -165,6 +165,28 @@ public sealed class AdvertSceneLayoutTests
         var progress = ((GamePlayUI)hud).LevelProgressTransform.GetScreenRect();
         var gems = hud.rootView!.GetComponentsInChildren<RectTransform>().Single(r => r.GameObject.Name == "GemCounter").GetScreenRect();
         Assert.False(Overlap(progress, gems), $"the progress bar {progress} runs into the gem counter {gems}");
+    }
+
+    [Theory]
+    [InlineData(540, 960)]
+    [InlineData(1280, 800)]
+    public void NoWidgetOfTheEndOfLevelPagesSitsUnderTheBanner(int width, int height)
+    {
+        using var s = new AdvertScene(width, height, AdPlacements.All);
+        s.Prefs.SetInt(SecondChanceScreen.ReviveOverrideKey, 1);
+        var back = s.Back.bannerBack.GetScreenRect();
+        s.Game.StartGame();
+        s.Host.Run(5);
+        BottleControl.Instance!.TotalLanded = 5;
+        GamePlayControl.Instance!.IsWon = false;
+        GamePlayControl.Instance.SwitchToFinisState();
+        foreach (var page in new[] { EScreenType.SecondChanceScreen, EScreenType.GameOverScreen })
+        {
+            Assert.True(s.Host.RunUntil(() => s.Ui.TopScreen?.ScreenType == page && s.Ui.TopScreen.AnimationTimeLeft <= 0f, 600), $"{page} never settled");
+            foreach (var (name, rect) in Widgets(s.Ui.TopScreen!.rootView!))
+                Assert.False(Overlap(rect, back), $"{page} widget {name} {rect} lies under the banner {back}");
+            if (page == EScreenType.SecondChanceScreen) ((SecondChanceScreen)s.Ui.TopScreen).OnNoThanksBtnClick();
+        }
     }
 
     [Fact]
