@@ -19,6 +19,8 @@ public sealed record RaylibHostOptions
     public string ContentDirectory { get; init; } = Path.Combine(AppContext.BaseDirectory, "content");
     /// <summary>Where F12 puts screenshots.</summary>
     public string ScreenshotDirectory { get; init; } = Environment.CurrentDirectory;
+    /// <summary>When set, every frame advances the game by this many seconds whatever the wall clock (repeatable filmed play).</summary>
+    public double? FixedFrameSeconds { get; init; }
 }
 
 /// <summary>
@@ -130,7 +132,7 @@ public sealed class RaylibHost : IDisposable
                 RL.EndDrawing();
                 continue;
             }
-            runtime.Tick(delta);
+            runtime.Tick(options.FixedFrameSeconds ?? delta);
             if (runtime.ActiveScene == null) RL.ClearBackground(Raylib_cs.Color.Black);
             if (RL.IsKeyPressed(KeyboardKey.F12)) Renderer?.RequestScreenshot(NextScreenshotPath());
             RL.EndDrawing();

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Tumbler.Game.Services.Ads;
 using Tumbler.Game.Solver;
 
 namespace Tumbler;
@@ -29,6 +30,10 @@ sealed record AppOptions
     public int? Level { get; init; }
     /// <summary>Frames on which a tap is made by itself (screenshots of play).</summary>
     public ScriptedTap[] Taps { get; init; } = [];
+    /// <summary>Seconds of game time per frame in the window, whatever the wall clock; null: real time.</summary>
+    public double? FrameSeconds { get; init; }
+    /// <summary>Advert knobs given on the command line; they win over the data folder's ads.json.</summary>
+    public AdOverrides Ads { get; init; } = new();
 
     public const string Usage = """
         Usage: Tumbler [options]
@@ -48,6 +53,14 @@ sealed record AppOptions
           --level N            play level N (1-based) of that world (stored in the profile)
           --taps F1,F2,...     tap by itself on these frames (to film or photograph play); F@X:Y taps at
                                X, Y in fractions of the window from its top-left corner, e.g. 90@0.5:0.9
+          --frame-time S       every window frame advances the game S seconds (e.g. 0.0166667), so that
+                               frame-numbered taps play the same on every run
+          --ads off|rewarded|all
+                               adverts: none, rewarded only (as shipped), or interstitials,
+                               app-open adverts and the banner too (overrides ads.json)
+          --ad-fill F          share of advert requests that find an advert, 0 to 1
+          --ad-consent-region unknown|applies|does_not_apply
+                               what the advert network says about consent rules for the player
         """;
 
     /// <summary>Parses <paramref name="args"/>; a message in <paramref name="error"/> when they make no sense.</summary>
@@ -111,6 +124,45 @@ sealed record AppOptions
                         return null;
                     }
                     o = o with { Taps = taps };
+                    break;
+                case "--frame-time":
+                    var ft = Value();
+                    if (ft == null || !double.TryParse(ft, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) || seconds is <= 0 or > 1)
+                    {
+                        error = $"--frame-time needs seconds above 0 and at most 1, got '{ft}'";
+                        return null;
+                    }
+                    o = o with { FrameSeconds = seconds };
+                    break;
+                case "--ads":
+                    var ads = Value();
+                    AdPlacements? placements = ads switch
+                    {
+                        "off" => AdPlacements.Off,
+                        "rewarded" => AdPlacements.Rewarded,
+                        "all" => AdPlacements.All,
+                        _ => null,
+                    };
+                    if (placements == null) { error = $"--ads needs off, rewarded or all, got '{ads}'"; return null; }
+                    o = o with { Ads = o.Ads with { Placements = placements } };
+                    break;
+                case "--ad-fill":
+                    var fillText = Value();
+                    if (fillText == null || !double.TryParse(fillText, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var fill) || fill is < 0 or > 1)
+                    {
+                        error = $"--ad-fill needs a number from 0 to 1, got '{fillText}'";
+                        return null;
+                    }
+                    o = o with { Ads = o.Ads with { FillRate = fill } };
+                    break;
+                case "--ad-consent-region":
+                    var region = Value();
+                    if (region == null || !AdSettings.ConsentRegions.Contains(region))
+                    {
+                        error = $"--ad-consent-region needs {string.Join(", ", AdSettings.ConsentRegions)}, got '{region}'";
+                        return null;
+                    }
+                    o = o with { Ads = o.Ads with { ConsentRegion = region } };
                     break;
                 case "--data-dir":
                     var dir = Value();

@@ -6,6 +6,7 @@ using Tumbler.Game;
 using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Services;
+using Tumbler.Game.Services.Ads;
 using Tumbler.Game.Solver;
 
 namespace Tumbler;
@@ -81,6 +82,7 @@ static class Program
             VSync = !bench,
             DefaultFrameRate = bench || options.Screenshot != null ? 0 : 60,
             ScreenshotDirectory = dataDir,
+            FixedFrameSeconds = options.FrameSeconds,
         };
         using var host = new RaylibHost(runtime, hostOptions);
         try
@@ -127,6 +129,10 @@ static class Program
         if (options.World != null) data.CurrentWorld = options.World == "park" ? WorldType.Park : WorldType.House;
         if (options.Level is { } level) data.CurrentLevel = level - 1;
         if (options.World != null || options.Level != null) data.Save();
+        // The command line's advert knobs go over the data folder's ads.json; the play scene's
+        // advert controller and network find the result among the services.
+        if (!options.Ads.IsEmpty && runtime.Services.Find<AdSettings>() == null)
+            runtime.Services.Add(AdSettings.Load(prefs.Folder, runtime.Log).With(options.Ads));
         return PlayScene.Load(runtime, new PlaySceneOptions(new TextResources(), prefs));
     }
 

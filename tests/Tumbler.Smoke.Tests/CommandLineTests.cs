@@ -13,6 +13,22 @@ public sealed class CommandLineTests
     [InlineData("--headless", "--frames", "5", "--screenshot", "x.png")]
     [InlineData("--screenshot")]
     [InlineData("--data-dir")]
+    [InlineData("--ads")]
+    [InlineData("--ads", "some")]
+    [InlineData("--ads", "ALL")]
+    [InlineData("--ad-fill", "1.5")]
+    [InlineData("--ad-fill", "-0.1")]
+    [InlineData("--ad-fill", "half")]
+    [InlineData("--ad-fill")]
+    [InlineData("--ad-consent-region", "europe")]
+    [InlineData("--ad-consent-region")]
+    [InlineData("--taps", "12@0.5")]
+    [InlineData("--taps", "12@0.5:1.5")]
+    [InlineData("--taps", "x@0.1:0.2")]
+    [InlineData("--bench-draw", "shop")]
+    [InlineData("--bench-draw", "menu", "--screenshot", "x.png")]
+    [InlineData("--frame-time", "0")]
+    [InlineData("--frame-time", "2")]
     public void Bad_options_exit_with_2_and_say_why(params string[] args)
     {
         var run = AppProcess.Run(args, withoutDisplay: true);
@@ -28,7 +44,8 @@ public sealed class CommandLineTests
         var run = AppProcess.Run(["--help"], withoutDisplay: true);
 
         Assert.Equal(0, run.ExitCode);
-        foreach (var option in new[] { "--dev", "--data-dir", "--size", "--fullscreen", "--headless", "--frames", "--screenshot" })
+        foreach (var option in new[] { "--dev", "--data-dir", "--size", "--fullscreen", "--headless", "--frames", "--screenshot",
+                     "--ads", "--ad-fill", "--ad-consent-region", "--frame-time" })
             Assert.Contains(option, run.Stdout);
     }
 
@@ -49,5 +66,27 @@ public sealed class CommandLineTests
         Assert.True(run.ExitCode == 0, run.ToString());
         Assert.Contains("50 frames", run.Stdout);
         Assert.Contains("renderers", run.Stdout);
+    }
+
+    [Theory]
+    [InlineData("""{ "advertsOff": true }""", new string[0], true)]
+    [InlineData("""{ "advertsOff": true }""", new[] { "--ads", "rewarded" }, false)]
+    [InlineData("""{ "placements": "all" }""", new[] { "--ads", "off" }, true)]
+    [InlineData(null, new[] { "--ads", "all", "--ad-fill", "0.5", "--ad-consent-region", "applies" }, false)]
+    public void The_advert_knobs_of_the_command_line_win_over_the_data_folders_file(string? adsJson, string[] knobs, bool switchedOff)
+    {
+        var dir = Directory.CreateTempSubdirectory("tumbler-cli-").FullName;
+        try
+        {
+            if (adsJson != null) File.WriteAllText(Path.Combine(dir, "ads.json"), adsJson);
+            var run = AppProcess.Run(["--headless", "--dev", "--frames", "40", "--data-dir", dir, .. knobs], withoutDisplay: true);
+
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.Equal(switchedOff, run.Stderr.Contains("adverts: switched off") || run.Stdout.Contains("adverts: switched off"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
     }
 }

@@ -5,7 +5,10 @@ using Tumbler.Game.Progress;
 using Tumbler.Game.Quests;
 using Tumbler.Game.Race;
 using Tumbler.Game.Services;
+using Tumbler.Game.Services.Ads;
 using Tumbler.Game.UI;
+using Tumbler.Game.UI.Consent;
+using Tumbler.Game.UI.Layout;
 using Tumbler.Game.UI.Screens;
 using Tumbler.Game.World;
 
@@ -55,7 +58,10 @@ public static class PlayScene
         SceneInstaller.Install(scene, progress);
 
         var settingsObj = scene.CreateObject("GameSettings");
-        settingsObj.AddComponent<GameSettings>();
+        var gameSettings = settingsObj.AddComponent<GameSettings>();
+        // With every advert on, the game's no-ads switch is cleared: interstitials, app-open
+        // adverts and the banner show as well as rewarded ones.
+        if (AdServices.FindSettings(scene.Engine).EffectivePlacements == AdPlacements.All) gameSettings.noAdsEnabled = false;
         scene.CreateObject("ABManager").AddComponent<ABManager>();
         scene.CreateObject("QuestManager").AddComponent<QuestManager>();
         scene.CreateObject("AdsController").AddComponent<AdsController>();
@@ -88,7 +94,15 @@ public static class PlayScene
 
         var ui = scene.CreateObject("UIManager").AddComponent<UIManager>();
         if (options.Screens) ui.SetScreensSettings(GameScreens.Settings());
-        if (options.Screens) ui.GameObject.AddComponent<UI.Consent.GdprScreenOpener>();
+        if (options.Screens)
+        {
+            ui.GameObject.AddComponent<GdprScreenOpener>();
+            // Under the interface root: the reminder bar over the screens' top and the back of
+            // the banner along their bottom; the screens keep clear of both while they show.
+            var warning = GdprWarning.Create(scene, ui.Transform, null);
+            ui.GameObject.AddComponent(new GdprWarningPresenter { warning = warning });
+            BannerBack.Create(scene, ui.Transform);
+        }
         BuildCameras(scene, bottle.Transform);
         BuildLight(scene);
         if (options.AutoAdvance && !options.Screens) managerObj.AddComponent<AutoAdvance>();

@@ -46,6 +46,7 @@ public sealed partial class AdsController
 
         analytics!.ApplyAnalyticsConsent(data.AnalyticsConsent);
         if (data.TestGroup != GameData.TestGroupDimension.NoGroup) network!.SetUserId(data.TestGroup.ToString());
+        SdkInitialized?.Invoke();
     }
 
     void PassConsent(ConsentDialogState _)
@@ -254,12 +255,29 @@ public sealed partial class AdsController
     {
         network!.ShowBanner(units.BottomBanner);
         Report(AdAction.Show, AdKind.Banner, units.BottomBanner);
+        SetBannerWanted(true);
     }
 
-    public void RemoveBanner() => network!.HideBanner(units.BottomBanner);
+    public void RemoveBanner()
+    {
+        network!.HideBanner(units.BottomBanner);
+        SetBannerWanted(false);
+    }
+
+    void SetBannerWanted(bool wanted)
+    {
+        var before = IsBannerShown;
+        bannerWanted = wanted;
+        if (IsBannerShown != before) BannerShownChanged?.Invoke();
+    }
 
     void OnBannerLoaded(string adUnit, AdInfo info)
     {
+        if (adUnit == units.BottomBanner && !bannerLoaded)
+        {
+            bannerLoaded = true;
+            if (bannerWanted) BannerShownChanged?.Invoke();
+        }
         if (!NoAds) ShowBanner();
         Report(AdAction.Loaded, AdKind.Banner, adUnit);
     }

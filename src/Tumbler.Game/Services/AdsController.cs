@@ -43,6 +43,12 @@ public sealed partial class AdsController : Behaviour
     /// <summary>Fired whenever a rewarded advert has loaded.</summary>
     public event Action? OnRewardedLoaded;
 
+    /// <summary>Fired when the bottom banner appears or goes (read <see cref="IsBannerShown"/>).</summary>
+    public event Action? BannerShownChanged;
+
+    /// <summary>Fired after every answer of the network's start-up has been handled (consent rules known, stored).</summary>
+    public event Action? SdkInitialized;
+
     // Set before the scene's awakes run to replace the runtime's pieces.
     public IAdNetwork? network;
     public IAdAnalytics? analytics;
@@ -65,6 +71,7 @@ public sealed partial class AdsController : Behaviour
     Action? onRewardedSuccessful;
     AdUnits units = new();
     bool interstitialReady, rewardedReady, bannerReady, initializedHandlers;
+    bool bannerLoaded, bannerWanted;
 
     public bool IsRewardedPlaying { get; private set; }
     /// <summary>An interstitial or rewarded advert is displayed now.</summary>
@@ -74,6 +81,8 @@ public sealed partial class AdsController : Behaviour
     public bool HasPendingReward => onRewardedSuccessful != null;
     public DateTimeOffset? PauseTime => pauseTime;
     public AdUnits Units => units;
+    /// <summary>The bottom banner has loaded and is asked to show: it is on screen.</summary>
+    public bool IsBannerShown => bannerLoaded && bannerWanted;
 
     public IAdNetwork Network => network!;
 

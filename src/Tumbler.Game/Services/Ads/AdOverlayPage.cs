@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Engine.UI;
+using Tumbler.Game.UI.Layout;
 
 namespace Tumbler.Game.Services.Ads;
 
@@ -75,12 +76,14 @@ public sealed class AdOverlayPage
     }
 }
 
-/// <summary>The banner: a strip across the bottom (or top) of the screen in the banner's background colour.</summary>
+/// <summary>
+/// The banner: a strip across the bottom (or top) of the screen in the banner's background
+/// colour, as tall as a banner of this screen's class (see <see cref="BannerBackResizer"/>) and,
+/// being adaptive, as wide as the screen.
+/// </summary>
 public sealed class AdBannerStrip
 {
     public const int SortingOrder = 900;
-    /// <summary>Height on the 1080 x 1920 reference canvas: a 50-unit phone banner at about 2.6 pixels per unit.</summary>
-    public const float Height = 131;
 
     readonly GameObject root;
 
@@ -92,19 +95,26 @@ public sealed class AdBannerStrip
 
     public RectTransform Strip { get; }
 
+    /// <summary>Height in canvas units of the banner on <paramref name="screen"/> drawn by a canvas of scale <paramref name="scale"/>.</summary>
+    public static float HeightIn(ScreenInfo screen, float scale)
+    {
+        var pixels = BannerBackResizer.BannerPixels(screen.Width, screen.Height, screen.Dpi).Height;
+        return scale > 0f ? pixels / scale : pixels;
+    }
+
     internal static AdBannerStrip Build(Scene scene, BannerPosition position, Color background, Action click)
     {
         var canvas = Ui.CreateCanvas(scene, "AdvertBanner", SortingOrder);
         canvas.GameObject.Layer = Layers.UI;
         var top = position == BannerPosition.TopCenter;
         var strip = Ui.CreateImage(canvas.Transform, "Strip", background);
+        var height = HeightIn(scene.Engine.Screen, canvas.ScaleFactor);
         var anchor = new Vector2(0.5f, top ? 1 : 0);
-        strip.RectTransform.Place(anchor, new Vector2(1080, Height), Vector2.Zero);
+        strip.RectTransform.Place(anchor, new Vector2(0, height), Vector2.Zero);
         strip.RectTransform.AnchorMin = new Vector2(0, anchor.Y);
         strip.RectTransform.AnchorMax = new Vector2(1, anchor.Y);
-        strip.RectTransform.SizeDelta = new Vector2(0, Height);
         strip.GameObject.AddComponent<Button>().OnClick.AddListener(click);
-        Ui.CreateText(strip.Transform, "Label", "Advert", 40).RectTransform.Stretch();
+        Ui.CreateText(strip.Transform, "Label", "Advert", MathF.Min(40f, height * 0.5f)).RectTransform.Stretch();
         return new AdBannerStrip(canvas.GameObject, strip.RectTransform);
     }
 

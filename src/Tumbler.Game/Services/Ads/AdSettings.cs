@@ -18,6 +18,17 @@ public sealed record AdUnits
     public override string ToString() => "AdUnits { hidden }";
 }
 
+/// <summary>Which adverts the game runs.</summary>
+public enum AdPlacements
+{
+    /// <summary>The network never starts: nothing loads or shows.</summary>
+    Off,
+    /// <summary>As shipped: rewarded videos only, the game's no-ads switch stays on.</summary>
+    Rewarded,
+    /// <summary>Interstitials, app-open adverts and the banner as well: the no-ads switch is cleared.</summary>
+    All,
+}
+
 /// <summary>
 /// How the desktop advert network behaves, read from <c>ads.json</c> in the player's data
 /// folder (a missing file means the defaults). <see cref="AdvertsOff"/> switches adverts off
@@ -28,6 +39,9 @@ public sealed record AdSettings
     public const string FileName = "ads.json";
 
     public bool AdvertsOff { get; init; }
+    /// <summary>Which adverts run ("off", "rewarded", "all"); unset means rewarded only, or off with <see cref="AdvertsOff"/>.</summary>
+    [JsonConverter(typeof(JsonStringEnumConverter<AdPlacements>))]
+    public AdPlacements? Placements { get; init; }
     /// <summary>Share of load requests that find an advert, 0 to 1.</summary>
     public double FillRate { get; init; } = 0.9;
     /// <summary>Real seconds from a load request to its answer.</summary>
@@ -47,6 +61,27 @@ public sealed record AdSettings
     /// <summary>Seed of the fill draws, so a run can be repeated.</summary>
     public int Seed { get; init; } = 1;
     public AdUnits Units { get; init; } = new();
+
+    /// <summary>The placements in force: off when either switch says so, else the choice made, else rewarded only.</summary>
+    [JsonIgnore]
+    public AdPlacements EffectivePlacements => AdvertsOff ? AdPlacements.Off : Placements ?? AdPlacements.Rewarded;
+
+    /// <summary>The network does not start at all.</summary>
+    [JsonIgnore]
+    public bool NetworkOff => EffectivePlacements == AdPlacements.Off;
+
+    /// <summary>The names <see cref="ConsentRegion"/> understands.</summary>
+    public static readonly IReadOnlyList<string> ConsentRegions = ["unknown", "applies", "does_not_apply"];
+
+    /// <summary>These settings with the knobs that are given replacing those of the file.</summary>
+    public AdSettings With(AdOverrides overrides) => this with
+    {
+        // A placement chosen on top of a file that switches adverts off wins: it is the later word.
+        AdvertsOff = overrides.Placements is { } p ? p == AdPlacements.Off : AdvertsOff,
+        Placements = overrides.Placements ?? Placements,
+        FillRate = overrides.FillRate ?? FillRate,
+        ConsentRegion = overrides.ConsentRegion ?? ConsentRegion,
+    };
 
     [JsonIgnore]
     public ConsentDialogState ConsentState => ConsentRegion.Trim().ToLowerInvariant() switch
@@ -96,4 +131,10 @@ public sealed record AdSettings
             return new AdSettings();
         }
     }
+}
+
+/// <summary>Knobs given on top of <c>ads.json</c> (the command line); null leaves the file's value.</summary>
+public sealed record AdOverrides(AdPlacements? Placements = null, double? FillRate = null, string? ConsentRegion = null)
+{
+    public bool IsEmpty => Placements == null && FillRate == null && ConsentRegion == null;
 }

@@ -79,9 +79,9 @@ public sealed partial class SimulatedAdNetwork : IAdNetwork, IFrameService
 
     public void Initialize()
     {
-        if (Settings.AdvertsOff)
+        if (Settings.NetworkOff)
         {
-            log?.Once("ads.off", "adverts: switched off in " + AdSettings.FileName);
+            log?.Once("ads.off", "adverts: switched off, the network is not started");
             return;
         }
         if (IsInitialized)

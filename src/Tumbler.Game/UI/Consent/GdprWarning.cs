@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Engine.UI;
+using Tumbler.Game.UI.Layout;
 using Tumbler.Game.UI.Screens;
 
 namespace Tumbler.Game.UI.Consent;
@@ -8,8 +9,9 @@ namespace Tumbler.Game.UI.Consent;
 /// <summary>
 /// A bar across the top reminding the player that a consent choice is missing; while it shows,
 /// the game's interface moves down below it. Tapping it hides it and opens the consent screen.
+/// When it shows is decided by <see cref="GdprWarningPresenter"/>.
 /// </summary>
-public sealed class GdprWarning : Behaviour, IPointerClickHandler
+public sealed class GdprWarning : Behaviour
 {
     public const float BarHeight = 140f;
 
@@ -28,6 +30,8 @@ public sealed class GdprWarning : Behaviour, IPointerClickHandler
         if (Instance == this) Instance = null;
     }
 
+    public bool IsShown => thisRoot.ActiveSelf;
+
     public void Show()
     {
         thisRoot.SetActive(true);
@@ -40,14 +44,17 @@ public sealed class GdprWarning : Behaviour, IPointerClickHandler
         SetRootTop(0f);
     }
 
-    public void OnPointerClick(PointerEventData e)
+    /// <summary>The bar's tap (its button): the bar goes and the consent screen opens.</summary>
+    public void OnTap()
     {
         Hide();
         UIManager.ShowScreen(EScreenType.GdprScreen);
     }
 
+    // The screens are canvases of their own: they follow the scene's insets rather than one root.
     void SetRootTop(float top)
     {
+        Scene.GetSystem<ScreenInsets>().SetTop(-top);
         if (uiRoot == null) return;
         uiRoot.OffsetMax = new Vector2(uiRoot.OffsetMax.X, top);
     }
@@ -65,6 +72,8 @@ public sealed class GdprWarning : Behaviour, IPointerClickHandler
         bar.RectTransform.SizeDelta = new Vector2(0, BarHeight);
         ScreenPage.Label(bar.Transform, "Text", "PRIVACY CHOICE NEEDED - TAP HERE", 52f, Color.White, new Vector2(0.5f, 0.5f), 0f);
         var warning = bar.GameObject.AddComponent<GdprWarning>();
+        // A button, so that a tap on the bar is the bar's and never also a tap on the play field.
+        bar.GameObject.AddComponent<Button>().OnClick.AddListener(warning.OnTap);
         warning.parentTransform = bar.RectTransform;
         warning.thisRoot = bar.GameObject;
         warning.uiRoot = uiRoot;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Engine.UI;
 using Tumbler.Game.Progress;
+using Tumbler.Game.UI.Layout;
 
 namespace Tumbler.Game.UI.Screens;
 
@@ -11,6 +12,11 @@ namespace Tumbler.Game.UI.Screens;
 /// </summary>
 public sealed class GamePlayUI : WindowUI
 {
+    /// <summary>Top of the progress bar's area, under the gem counter.</summary>
+    public const float ProgressAreaTop = -170f;
+    /// <summary>The bar's centre below that line (<see cref="NarrowScreenPositioner.NarrowY"/> on narrow screens).</summary>
+    public const float ProgressY = -60f;
+
     public LevelProgressUI levelProgress = null!;
     public Text gemsText = null!;
 
@@ -31,8 +37,19 @@ public sealed class GamePlayUI : WindowUI
         hud.screenType = EScreenType.GamePlayHUD;
         hud.rootView = view.GameObject;
         hud.animatorUI = ScreenPage.AddShowHide(root);
-        hud.levelProgress = LevelProgressUI.Create(view.Transform, new Vector2(0, -230));
-        hud.gemsText = ScreenPage.GemCounter(view).Value;
+        // The HUD's widgets sit in a content rectangle that would make room for a top banner.
+        var content = Ui.CreateRect(view.Transform, "Content").Stretch();
+        content.GameObject.AddComponent<BannerSpaceMaker>();
+        // The bar hangs from a line under the gem counter; on a narrow (tall) screen it drops lower.
+        var area = Ui.CreateRect(content.Transform, "LevelProgressArea");
+        area.AnchorMin = new Vector2(0f, 1f);
+        area.AnchorMax = new Vector2(1f, 1f);
+        area.Pivot = new Vector2(0.5f, 1f);
+        area.SizeDelta = Vector2.Zero;
+        area.AnchoredPosition = new Vector2(0, ProgressAreaTop);
+        hud.levelProgress = LevelProgressUI.Create(area.Transform, new Vector2(0, ProgressY));
+        root.AddComponent(new NarrowScreenPositioner { levelProgress = hud.levelProgress.RectTransform });
+        hud.gemsText = ScreenPage.GemCounter(content).Value;
         return root;
     });
 }

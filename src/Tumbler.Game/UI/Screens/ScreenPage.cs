@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Engine.UI;
+using Tumbler.Game.UI.Layout;
 
 namespace Tumbler.Game.UI.Screens;
 
@@ -21,7 +22,10 @@ public static class ScreenPage
     public static readonly Color Orange = Color.FromHex("#F08A24");
     public static readonly Color Gem = Color.FromHex("#38C6F4");
 
-    /// <summary>The root object (canvas, screen component to be added by the caller) and its view.</summary>
+    /// <summary>
+    /// The root object (canvas, screen component to be added by the caller) and its view. The view
+    /// keeps clear of the window's top inset and of the bars over the screens (warning bar, banner).
+    /// </summary>
     public static (GameObject Root, RectTransform View) Create(Scene scene, Transform? parent, string name, int sortingOrder)
     {
         var root = scene.CreateObject(name, parent);
@@ -29,6 +33,9 @@ public static class ScreenPage
         root.AddComponent<Canvas>().SortingOrder = sortingOrder;
         var view = Ui.CreateRect(root.Transform, "View").Stretch();
         view.GameObject.AddComponent<CanvasGroup>();
+        // In this order: the follower's first move comes after the resizer has set the inset.
+        root.AddComponent(new SafeScreenResizer { screenRoot = view });
+        root.AddComponent(new ScreenInsetFollower { view = view });
         return (root, view);
     }
 
