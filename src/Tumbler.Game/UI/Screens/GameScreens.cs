@@ -15,6 +15,7 @@ public static class GameScreens
             new ScreenData(EScreenType.WaitingScreen, WaitingScreen.Template()),
             new ScreenData(EScreenType.LevelMapUI, LevelMapUI.Template()),
             new ScreenData(EScreenType.GdprScreen, Consent.GdprUI.Template()),
+            new ScreenData(EScreenType.ShopScreen, Shop.ShopScreen.Template()),
         },
     };
 }
