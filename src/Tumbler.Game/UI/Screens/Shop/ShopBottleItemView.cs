@@ -16,6 +16,8 @@ public sealed class ShopBottleItemView : Behaviour, IPointerClickHandler
 {
     public const float Size = 250f;
     public const string AdsCountFormat = "x";
+    /// <summary>Room kept above the model for the advert counter, which the model would cover.</summary>
+    const float CounterInset = 66f;
     static readonly Color LockedTint = Color.Black;
 
     public Image borderImage = null!;
@@ -25,6 +27,8 @@ public sealed class ShopBottleItemView : Behaviour, IPointerClickHandler
     public Text adsCountText = null!;
     /// <summary>Where the model stands on the tile.</summary>
     public RectTransform modelSlot = null!;
+    /// <summary>The slot's distance from the card's top edge when no counter is shown.</summary>
+    public float slotTopInset;
     /// <summary>Parent of the model; on the shop's stage when there is one, else under the slot.</summary>
     public Transform modelRoot = null!;
     public BottlesSettings? bottlesSettings;
@@ -85,6 +89,7 @@ public sealed class ShopBottleItemView : Behaviour, IPointerClickHandler
         vipIconImage.GameObject.SetActive(bottleData.groupType == EBottleGroupType.Premium);
         var advert = bottleData.groupType == EBottleGroupType.ForAds && !owned;
         adsCountRoot.SetActive(advert);
+        modelSlot.OffsetMax = modelSlot.OffsetMax with { Y = -(advert ? CounterInset : slotTopInset) };
         if (advert)
         {
             var shown = data.GetBottleStateData(type)?.adsShowed ?? 0;
@@ -201,13 +206,14 @@ public sealed class ShopBottleItemView : Behaviour, IPointerClickHandler
         var ads = Ui.CreateImage(root.Transform, "AdsCount", Blue, ImageShape.RoundedRectangle);
         ads.CornerRadius = 26f;
         ads.RaycastTarget = false;
-        ads.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(150, 54), new Vector2(0, 10), new Vector2(0.5f, 0f));
+        // In a corner, clear of the model: the model is drawn over the canvas.
+        ads.RectTransform.Place(new Vector2(0f, 1f), new Vector2(120, 50), new Vector2(14, -14), new Vector2(0f, 1f));
         var video = Ui.CreateImage(ads.Transform, "VideoIcon", Color.White, ImageShape.RoundedRectangle);
         video.CornerRadius = 6f;
         video.RaycastTarget = false;
-        video.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(40, 28), new Vector2(38, 0), centre);
+        video.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(34, 24), new Vector2(30, 0), centre);
         var count = Ui.CreateText(ads.Transform, "Count", "x4", 40f, TextAnchor.MiddleRight);
-        count.RectTransform.Stretch(60, 0, 18, 0);
+        count.RectTransform.Stretch(50, 0, 14, 0);
 
         return root.AddComponent(new ShopBottleItemView
         {
@@ -217,6 +223,7 @@ public sealed class ShopBottleItemView : Behaviour, IPointerClickHandler
             adsCountRoot = ads.GameObject,
             adsCountText = count,
             modelSlot = slot,
+            slotTopInset = size * 0.06f,
         }).GameObject;
     });
 }
