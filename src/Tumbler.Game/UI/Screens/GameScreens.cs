@@ -16,6 +16,7 @@ public static class GameScreens
             new ScreenData(EScreenType.LevelMapUI, LevelMapUI.Template()),
             new ScreenData(EScreenType.GdprScreen, Consent.GdprUI.Template()),
             new ScreenData(EScreenType.BackyardUnlockedScreen, BackyardUnlockedUI.Template()),
+            new ScreenData(EScreenType.ShopScreen, Shop.ShopScreen.Template()),
         },
     };
 }
