@@ -123,7 +123,7 @@ public sealed class GdprUI : WindowUI
         var panel = ScreenPage.Panel(view, new Vector2(PanelWidth, 1300));
 
         var welcome = Page(panel, "Welcome", "YOUR PRIVACY",
-            "Thanks for playing Tumbler!\n\nTo keep the game free we show adverts, and we measure how the game is played to make it better.\n\nWe would like your permission for both. You can change your mind at any time in the settings.");
+            "Thanks for playing " + GameNameReplacer.DefaultParameter + "!\n\nTo keep the game free we show adverts, and we measure how the game is played to make it better.\n\nWe would like your permission for both. You can change your mind at any time in the settings.");
         screen.toDescriptionButton = ScreenPage.Button(welcome.Transform, "Continue", "CONTINUE", ScreenPage.Green, Bottom, 200f);
         Link(welcome.Transform, Constants.PRIVACY_POLICY_URL, 80f);
 
@@ -161,6 +161,7 @@ public sealed class GdprUI : WindowUI
         var text = Ui.CreateText(page.Transform, "Body", body, 54f, TextAnchor.UpperCenter);
         text.Color = ScreenPage.Ink;
         text.RectTransform.Place(Top, new Vector2(PanelWidth - 140f, bodyHeight), new Vector2(0, -270f), new Vector2(0.5f, 1f));
+        text.GameObject.AddComponent(new GameNameReplacer { target = text });
         return page;
     }
 

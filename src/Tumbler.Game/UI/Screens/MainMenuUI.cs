@@ -40,6 +40,8 @@ public sealed class MainMenuUI : WindowUI
     public GameObject goOutsideLocker = null!;
     public Animator goOutsideAnimator = null!;
     public Text hint = null!;
+    /// <summary>The light pill under the hint, so it reads over any room; it grows and fades with the text.</summary>
+    public Image? hintBack;
     public Color hintColor;
     public Sequence? hintAnimation;
     public GameObject progressBottleHint = null!;
@@ -297,15 +299,39 @@ public sealed class MainMenuUI : WindowUI
         hint.Color = hintColor;
         hintAnimation?.Kill();
         var t = hint.Transform;
+        var backAlpha = hintBack?.Color.A ?? 0f;
+        if (hintBack != null)
+        {
+            hintBack.GameObject.SetActive(true);
+            hintBack.Transform.LocalScale = t.LocalScale;
+        }
         hintAnimation = Scene.Tweens().Sequence()
-            .Append(t.TweenScale(Vector3.One, 1f))
-            .Append(Scene.Tweens().To(() => hint.Color.A, a => hint.Color = hint.Color with { A = a }, 0f, 1f))
-            .OnComplete(() => hint.GameObject.SetActive(false))
+            .Append(Scene.Tweens().To(() => t.LocalScale.X, v =>
+            {
+                t.LocalScale = new Vector3(v, v, 1f);
+                if (hintBack != null) hintBack.Transform.LocalScale = t.LocalScale;
+            }, 1f, 1f))
+            .Append(Scene.Tweens().To(() => hint.Color.A, a =>
+            {
+                hint.Color = hint.Color with { A = a };
+                if (hintBack != null) hintBack.Color = hintBack.Color with { A = backAlpha * a / Math.Max(hintColor.A, 0.001f) };
+            }, 0f, 1f))
+            .OnComplete(() =>
+            {
+                hint.GameObject.SetActive(false);
+                if (hintBack != null)
+                {
+                    hintBack.GameObject.SetActive(false);
+                    hintBack.Color = hintBack.Color with { A = backAlpha };
+                }
+            })
             .SetLink(this);
     }
 
     // ---- Page ----
 
+    /// <summary>Height of the hint over the middle of the screen: above the bottle's table in every room.</summary>
+    const float HintY = -40f;
     static readonly Color BarColor = new(0f, 0f, 0f, 0.35f);
     static readonly Color Blue = Color.FromHex("#3D8FE0");
     static readonly Color Red = Color.FromHex("#E8453C");
@@ -385,7 +411,13 @@ public sealed class MainMenuUI : WindowUI
         screen.diamondsValueText = ScreenPage.GemCounter(bar).Value;
 
         screen.levelText = ScreenPage.Label(view.Transform, "Level", "LEVEL 1", 84f, ScreenPage.Ink, top, -440f);
-        screen.hint = ScreenPage.Label(view.Transform, "Hint", "", 76f, ScreenPage.Ink, centre, -240f, 1000f);
+        var hintBack = Ui.CreateImage(view.Transform, "HintBack", ScreenPage.PanelColor, ImageShape.RoundedRectangle);
+        hintBack.CornerRadius = 60f;
+        hintBack.RaycastTarget = false;
+        hintBack.RectTransform.Place(centre, new Vector2(760, 130), new Vector2(0, HintY), centre);
+        hintBack.GameObject.SetActive(false);
+        screen.hintBack = hintBack;
+        screen.hint = ScreenPage.Label(view.Transform, "Hint", "", 76f, ScreenPage.Ink, centre, HintY, 1000f);
         screen.hint.GameObject.SetActive(false);
 
         // Bottom: play, and beside it the shop and the world switcher.
