@@ -74,7 +74,13 @@ public sealed class BreakRightMover : GenericInteractive
 
     void SetLevel()
     {
-        if (body != null) body.Rotation = Quaternion.Identity;
-        else Transform.Rotation = Quaternion.Identity;
+        if (body == null)
+        {
+            Transform.Rotation = Quaternion.Identity;
+            return;
+        }
+        body.Rotation = Quaternion.Identity;
+        // The tip's last move may still wait for the next step: replace it, or it would undo this.
+        body.MoveRotation(Quaternion.Identity);
     }
 }
