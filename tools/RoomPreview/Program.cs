@@ -6,6 +6,7 @@ using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Engine.Raylib;
 using Tumbler.Game.Content;
+using Tumbler.Game.Objects;
 using Tumbler.Game.Progress;
 
 var room = args.Length > 0 ? args[0] : "house_movers";
@@ -62,9 +63,26 @@ static void Build(Scene scene, RoomLayout layout, float cameraX)
     wall.SetColor("_Color", Palette.Cream);
     var floor = new Material();
     floor.SetColor("_Color", Palette.Wood);
-    new RoomBuilder(shapes, wall, floor).Build(scene, null, layout);
+    var room = new RoomBuilder(shapes, wall, floor).Build(scene, null, layout);
 
-    // Where the play camera sits behind a bottle at mid height.
+    // A bottle standing on the first sliding shelf shows it being carried.
+    var shelf = room.GetComponentInChildren<HorizontalMover>();
+    var skin = BottleCatalog.Load(new TextResources()).Settings.GetBottleData(EBottleType.BottleDefault)?.bottlePrefab;
+    if (shelf != null && skin != null)
+    {
+        var bottle = scene.CreateObject("Bottle");
+        // The shelf sets off from its near end.
+        bottle.Transform.Position = shelf.Transform.Parent!.Position + new Vector3(shelf.minX, 0.08f + 0.4f, 0);
+        var body = bottle.AddComponent<Rigidbody>();
+        body.ConstrainToXYPlane = true;
+        var col = bottle.AddComponent<CylinderCollider>();
+        col.Radius = 0.15f;
+        col.Height = 0.8f;
+        col.Friction = 0.8f;
+        scene.Instantiate(skin, bottle.Transform);
+    }
+
+    // Where the standard play camera sits.
     var cam = scene.CreateObject("Camera");
     cam.Transform.Position = new Vector3(cameraX, 3.4f, -10.5f);
     var camera = cam.AddComponent<Camera>();

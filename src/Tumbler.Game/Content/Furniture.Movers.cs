@@ -62,10 +62,11 @@ public static partial class Furniture
         var w = Or(p.W, 1.2f);
         var travel = Or(p.H, 0.5f);
         var root = Root(ctx, p);
-        foreach (var sx in new[] { -1, 1 })
-            ctx.Shapes.Box(ctx.Scene, root.Transform, "Rail", new Vector3(sx * (w / 2 - 0.1f), 0, -0.47f), new Vector3(0.05f, 2 * travel + 0.3f, 0.04f), Palette.SteelDark);
+        // One track on the wall behind the board, with a carriage that travels on it.
+        ctx.Shapes.Box(ctx.Scene, root.Transform, "Rail", new Vector3(0, 0, -0.47f), new Vector3(0.1f, 2 * travel + 0.4f, 0.04f), Palette.SteelDark);
         var shelf = MovingBody(ctx, root.Transform, "LiftShelf", Vector3.Zero);
         Top(ctx, shelf.Transform, "Board", new Vector3(0, 0.04f, 0), new Vector3(w, 0.08f, 0.9f), ColorOr(p, Palette.Sage));
+        ctx.Shapes.Box(ctx.Scene, shelf.Transform, "Carriage", new Vector3(0, -0.05f, -0.43f), new Vector3(0.2f, 0.25f, 0.06f), Palette.Steel);
         shelf.AddComponent(new VerticalMover { minY = -travel, maxY = travel });
         return root;
     }
