@@ -95,6 +95,14 @@ public class PlatformMoverTests
         Assert.Equal(expected, tween.Duration);
         Assert.True(tween.IsActive);
         Assert.Equal(1, rig.Scene.Tweens().ActiveCount);
+
+        // Switched off and on again it runs anew, with a new draw.
+        rig.Seconds(0.5);
+        var mover = root.GetComponentInChildren<GenericInteractive>()!;
+        mover.Enabled = false;
+        mover.Enabled = true;
+        replay.Range(-bias, bias);
+        Assert.Equal(timeAnim + replay.Range(-bias, bias), RunningTween(root)!.Duration);
     }
 
     [Theory]
