@@ -20,6 +20,7 @@ public static partial class Furniture
     {
         RegisterHouse();
         RegisterPark();
+        RegisterMovers();
     }
 
     public static IReadOnlyCollection<string> Names => builders.Keys;
