@@ -7,41 +7,21 @@ namespace Tumbler.Game.Objects;
 /// A platform sliding back and forth along x under its parent, at a pace drawn anew every run
 /// so neighbouring shelves drift out of step.
 /// </summary>
-public sealed class HorizontalMover : GenericInteractive
+public sealed class HorizontalMover : PathMover
 {
     /// <summary>A leg never gets shorter than this, whatever the random bias draws.</summary>
     const float MinLegTime = 0.1f;
 
-    public Rigidbody? body;
     public float minX = -0.5f;
     public float maxX = 0.5f;
     /// <summary>Seconds for one leg, before the random bias.</summary>
     public float timeAnim = 3f;
     /// <summary>Each run adds a uniform draw from [-bias, bias] to <see cref="timeAnim"/>.</summary>
     public float timeAnimRndBias = 1f;
-    public Vector3 initLocalPos;
-    public Vector3 initGlobalPos;
     public float localX;
-    public Tween? mover;
     public Mode mode = Mode.HorizontalMove;
 
-    public override void Init()
-    {
-        body = GetComponent<Rigidbody>();
-        initLocalPos = Transform.LocalPosition;
-        initGlobalPos = ParentPosition;
-        Run();
-    }
-
-    protected override void OnEnable()
-    {
-        Init();
-        Run();
-    }
-
-    protected override void OnDisable() => mover?.Kill();
-
-    public void Run()
+    public override void Run()
     {
         mover?.Kill();
         localX = minX;
@@ -53,9 +33,5 @@ public sealed class HorizontalMover : GenericInteractive
             .SetLink(this);
     }
 
-    void Move()
-    {
-        var p = ParentPosition;
-        MoveBody(body, new Vector3(p.X + localX, p.Y, p.Z));
-    }
+    void Move() => MoveFromParent(new Vector3(localX, 0, 0));
 }

@@ -7,38 +7,18 @@ namespace Tumbler.Game.Objects;
 /// A machine that drives out to <see cref="maxX"/> once at a brisk pace, then sweeps between
 /// <see cref="maxX"/> and <see cref="minX"/> for ever at a slower one (the cleaner and the mower).
 /// </summary>
-public abstract class TwoPathMover : GenericInteractive
+public abstract class TwoPathMover : PathMover
 {
-    public Rigidbody? body;
     public float minX = -0.5f;
     public float maxX = 0.5f;
     /// <summary>Seconds of the single drive out to <see cref="maxX"/>.</summary>
     public float firstPathTime = 2f;
     /// <summary>Seconds of each later leg between the two ends.</summary>
     public float secondPathTime = 4f;
-    public Vector3 initLocalPos;
-    public Vector3 initGlobalPos;
     public float localX;
-    public Tween? mover;
     public Mode mode = Mode.HorizontalMove;
 
-    public override void Init()
-    {
-        body = GetComponent<Rigidbody>();
-        initLocalPos = Transform.LocalPosition;
-        initGlobalPos = ParentPosition;
-        Run();
-    }
-
-    protected override void OnEnable()
-    {
-        Init();
-        Run();
-    }
-
-    protected override void OnDisable() => mover?.Kill();
-
-    public void Run()
+    public override void Run()
     {
         mover?.Kill();
         localX = Transform.LocalPosition.X;
@@ -63,9 +43,5 @@ public abstract class TwoPathMover : GenericInteractive
             .SetLink(this);
     }
 
-    void Move()
-    {
-        var p = ParentPosition;
-        MoveBody(body, new Vector3(p.X + localX, p.Y, p.Z));
-    }
+    void Move() => MoveFromParent(new Vector3(localX, 0, 0));
 }

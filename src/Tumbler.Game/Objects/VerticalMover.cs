@@ -7,40 +7,20 @@ namespace Tumbler.Game.Objects;
 /// A platform rising and sinking along y under its parent, at a pace drawn anew every run
 /// so neighbouring lifts drift out of step.
 /// </summary>
-public sealed class VerticalMover : GenericInteractive
+public sealed class VerticalMover : PathMover
 {
     /// <summary>A leg never gets shorter than this, whatever the random bias draws.</summary>
     const float MinLegTime = 0.1f;
 
-    public Rigidbody? body;
     public float minY = -0.5f;
     public float maxY = 0.5f;
     /// <summary>Seconds for one leg, before the random bias.</summary>
     public float timeAnim = 3f;
     /// <summary>Each run adds a uniform draw from [-bias, bias] to <see cref="timeAnim"/>.</summary>
     public float timeAnimRndBias = 0.5f;
-    public Vector3 initLocalPos;
-    public Vector3 initGlobalPos;
     public float localY;
-    public Tween? mover;
 
-    public override void Init()
-    {
-        body = GetComponent<Rigidbody>();
-        initLocalPos = Transform.LocalPosition;
-        initGlobalPos = ParentPosition;
-        Run();
-    }
-
-    protected override void OnEnable()
-    {
-        Init();
-        Run();
-    }
-
-    protected override void OnDisable() => mover?.Kill();
-
-    public void Run()
+    public override void Run()
     {
         mover?.Kill();
         localY = minY;
@@ -52,9 +32,5 @@ public sealed class VerticalMover : GenericInteractive
             .SetLink(this);
     }
 
-    void Move()
-    {
-        var p = ParentPosition;
-        MoveBody(body, new Vector3(p.X, p.Y + localY, p.Z));
-    }
+    void Move() => MoveFromParent(new Vector3(0, localY, 0));
 }
