@@ -22,6 +22,8 @@ sealed record AppOptions
     public bool BenchDraw { get; init; }
     /// <summary>What --bench-draw draws: the engine demo, the game's main menu or the game's HUD during play.</summary>
     public string BenchScene { get; init; } = "demo";
+    /// <summary>A screen to open over the menu once the game is up (testers, screenshots).</summary>
+    public Tumbler.Game.UI.EScreenType? OpenScreen { get; init; }
     /// <summary>Show the engine demo instead of the game.</summary>
     public bool Demo { get; init; }
     /// <summary>World to play ("house" or "park"), for testers and screenshots.</summary>
@@ -49,6 +51,7 @@ sealed record AppOptions
                                draw the engine demo (default), the game's main menu or its HUD during
                                play for --frames N frames (default 300) with vsync off and print timings
           --demo               show the engine demo scene instead of the game
+          --open-screen NAME   open this screen (e.g. ShopScreen, LevelMapUI) over the menu once the game is up
           --world house|park   play this world (stored in the profile)
           --level N            play level N (1-based) of that world (stored in the profile)
           --taps F1,F2,...     tap by itself on these frames (to film or photograph play); F@X:Y taps at
@@ -97,6 +100,16 @@ sealed record AppOptions
                     break;
                 case "--demo":
                     o = o with { Demo = true };
+                    break;
+                case "--open-screen":
+                    var screenName = Value();
+                    if (!Enum.TryParse<Tumbler.Game.UI.EScreenType>(screenName, ignoreCase: false, out var screenType) || !Enum.IsDefined(screenType)
+                        || screenName!.Any(char.IsDigit))
+                    {
+                        error = $"--open-screen needs a screen name such as MainMenuScreen or ShopScreen, got '{screenName}'";
+                        return null;
+                    }
+                    o = o with { OpenScreen = screenType };
                     break;
                 case "--world":
                     var world = Value();

@@ -133,7 +133,9 @@ static class Program
         // advert controller and network find the result among the services.
         if (!options.Ads.IsEmpty && runtime.Services.Find<AdSettings>() == null)
             runtime.Services.Add(AdSettings.Load(prefs.Folder, runtime.Log).With(options.Ads));
-        return PlayScene.Load(runtime, new PlaySceneOptions(new TextResources(), prefs));
+        var scene = PlayScene.Load(runtime, new PlaySceneOptions(new TextResources(), prefs));
+        if (options.OpenScreen is { } screen) scene.CreateObject("ScreenOpener").AddComponent(new ScreenOpener { screen = screen });
+        return scene;
     }
 
     static void ReportStart(RaylibHost host, long frame)
