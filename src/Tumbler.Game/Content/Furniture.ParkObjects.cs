@@ -503,7 +503,7 @@ public static partial class Furniture
         var lc = lid.AddComponent<CylinderCollider>();
         lc.Radius = 0.34f;
         lc.Height = 0.06f;
-        lc.Friction = 0.8f;
+        lc.Friction = 0.3f;
         var rb = lid.AddComponent<Rigidbody>();
         rb.Mass = 0.5f;
         rb.ConstrainToXYPlane = true;

@@ -9,7 +9,7 @@ namespace Tumbler.Game.Objects.Park;
 public sealed class GarbageCan : Behaviour
 {
     const string ClatterSound = "garbage_can";
-    /// <summary>Forward speed of the sliding lid, units per second, the same at any frame rate.</summary>
+    /// <summary>Forward speed of the sliding lid, units per second.</summary>
     public const float LidSpeed = 100f / 60f;
 
     public Rigidbody? canCapRigidbody;
@@ -26,7 +26,8 @@ public sealed class GarbageCan : Behaviour
         ObjectSounds.PlayOnce(this, ClatterSound);
     }
 
-    protected override void Update()
+    // Pushed on every physics step rather than every drawn frame, so the slide does not depend on the frame rate.
+    protected override void FixedUpdate()
     {
         if (!playerCollided || groundCollided || canCapRigidbody == null) return;
         var v = canCapRigidbody.Velocity;

@@ -19,7 +19,8 @@ public sealed class ParkGrill : Behaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         if (!ParkBottle.IsBottle(collision.GameObject)) return;
-        BottleControl.Instance?.ShowSmoke();
+        // Landing again within the smoke's linger keeps it going rather than letting the old stop put it out.
+        BottleControl.Instance?.KeepSmoking();
         foreach (var s in sausages)
         {
             // Forces over one step, not impulses: a light sausage hops, a heavy one barely stirs.
