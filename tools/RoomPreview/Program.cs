@@ -87,7 +87,8 @@ static void Build(Scene scene, RoomLayout layout, float cameraX)
     cam.Transform.Position = new Vector3(cameraX, 3.4f, -10.5f);
     var camera = cam.AddComponent<Camera>();
     camera.FieldOfView = 60;
-    camera.ClearColor = Palette.Cream;
+    // A garden is open to the sky; a house room is closed by its cream wall anyway.
+    camera.ClearColor = layout.Shell == "park" ? Palette.Sky : Palette.Cream;
 
     var sun = scene.CreateObject("Sun");
     sun.Transform.EulerAngles = new Vector3(40, -30, 0);

@@ -21,6 +21,7 @@ public static partial class Furniture
         RegisterHouse();
         RegisterPark();
         RegisterMovers();
+        RegisterParkObjects();
     }
 
     public static IReadOnlyCollection<string> Names => builders.Keys;

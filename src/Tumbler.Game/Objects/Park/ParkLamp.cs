@@ -1,0 +1,19 @@
+using Tumbler.Engine;
+
+namespace Tumbler.Game.Objects.Park;
+
+/// <summary>A garden lamp that shines while the bottle stands on it.</summary>
+public sealed class ParkLamp : Behaviour
+{
+    public GameObject? lampLight;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (ParkBottle.IsBottle(collision.GameObject)) lampLight?.SetActive(true);
+    }
+
+    protected override void OnCollisionExit(Collision collision)
+    {
+        if (ParkBottle.IsBottle(collision.GameObject)) lampLight?.SetActive(false);
+    }
+}

@@ -1,0 +1,14 @@
+using Tumbler.Engine;
+
+namespace Tumbler.Game.Objects.Park;
+
+/// <summary>One log of a <see cref="WoodStack"/>: passes the bottle's touch on to its stack.</summary>
+public sealed class WoodStackPiece : Behaviour
+{
+    public WoodStack? woodStack;
+
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        if (ParkBottle.IsBottle(collision.GameObject)) woodStack?.Collapse();
+    }
+}
