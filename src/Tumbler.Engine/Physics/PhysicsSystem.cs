@@ -96,9 +96,24 @@ public sealed partial class PhysicsSystem : SceneSystem
         {
             var c = colliders[i];
             if (!c.Transform.IsChildOf(transform)) continue;
+            if (KeepsItsBody(c, transform)) continue;
             Detach(c);
             QueueAttach(c);
         }
+    }
+
+    /// <summary>
+    /// A collider whose rigid body moved with it to the new parent keeps its shape, pose and
+    /// contacts: rebuilding it would end and begin its touches again (a bottle carried by a car
+    /// would land twice).
+    /// </summary>
+    static bool KeepsItsBody(Collider c, Transform moved)
+    {
+        if (c.Body is not { IsStatic: false } body) return false;
+        PhysicsBody? nearest = null;
+        for (var t = c.Transform; t != null && nearest == null; t = t.Parent)
+            nearest = t.GameObject.GetComponent<Rigidbody>()?.Body;
+        return nearest == body && body.Owner.IsChildOf(moved);
     }
 
     protected internal override void Shutdown() => world.Dispose();

@@ -124,3 +124,31 @@ public class ContactTests
         Assert.True(Math.Abs(hit.Point.Y - 0.5f) < 0.03f, $"ray should hit the top of the part, {hit.Point}");
     }
 }
+
+public class CarriedBodyContactTests
+{
+    [Fact]
+    public void ABodyMovedUnderTheObjectItStandsOnKeepsTouchingIt()
+    {
+        var w = new PhysicsWorld();
+        var cart = w.Box("Cart", new Vector3(0, 0.5f, 0), new Vector3(4, 1, 4), kinematic: true);
+        var box = w.Box("Box", new Vector3(0, 1.5f, 0));
+        var log = box.AddComponent<EventLog>();
+        w.Seconds(1);
+        Assert.Single(log.Enters);
+
+        box.Transform.SetParent(cart.Transform);
+        w.Seconds(1);
+
+        // Riding along is not a new landing, and the box still rests on its cart.
+        Assert.Single(log.Enters);
+        Assert.Empty(log.Exits);
+        Assert.Same(box.GetComponent<Rigidbody>(), box.GetComponent<BoxCollider>()!.AttachedRigidbody);
+        Assert.True(Math.Abs(box.Transform.Position.Y - 1.5f) < 0.05f, $"the box should still rest on the cart, y = {box.Transform.Position.Y}");
+
+        box.Transform.SetParent(null);
+        w.Seconds(1);
+        Assert.Single(log.Enters);
+        Assert.Empty(log.Exits);
+    }
+}
