@@ -27,13 +27,6 @@ public sealed class SkateboardMover : Behaviour
     public Vector3 currentPosition;
     public Tween? tweener;
 
-    /// <summary>
-    /// Re-parenting the bottle rebuilds its collider, which the physics reports as leaving the
-    /// volume in the same step and entering it again in the next one; those two are not the
-    /// bottle's doing and are ignored.
-    /// </summary>
-    long reparentStep = -1;
-
     Transform Board => thisTransform ??= Transform;
 
     protected override void Awake() => startPosition = Board.Position;
@@ -64,7 +57,6 @@ public sealed class SkateboardMover : Behaviour
         }
 
         QuestManager.Instance?.UpdateQuestCompleteCountByType(GameObject);
-        reparentStep = Time.FixedStepCount;
         rider.SetParent(Board, worldPositionStays: true);
         ObjectSounds.PlayOnce(this, RollingSound);
     }
@@ -72,7 +64,6 @@ public sealed class SkateboardMover : Behaviour
     protected override void OnTriggerExit(Collider other)
     {
         if (!other.GameObject.CompareTag(GameTags.Player)) return;
-        if (Time.FixedStepCount == reparentStep) return;
         var rider = Rider(other);
         if (rider.Parent == Board) rider.SetParent(null, worldPositionStays: true);
     }
