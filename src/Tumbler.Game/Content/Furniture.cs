@@ -21,6 +21,7 @@ public static partial class Furniture
         RegisterHouse();
         RegisterPark();
         RegisterMovers();
+        RegisterHouseObjects();
     }
 
     public static IReadOnlyCollection<string> Names => builders.Keys;
