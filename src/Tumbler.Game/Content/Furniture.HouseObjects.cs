@@ -160,8 +160,9 @@ public static partial class Furniture
         var slot = ctx.Scene.CreateObject("Slots", body.Transform);
         OwnCollider(slot, new Vector3(0, h / 2 + 0.2f, 0), new Vector3(w, 0.4f, 0.4f), trigger: true);
         var toaster = slot.AddComponent<RoomToaster>();
-        toaster.firstToast = Toast(ctx, root.Transform, new Vector3(0, h - 0.1f, -0.08f));
-        toaster.secondToast = Toast(ctx, root.Transform, new Vector3(0, h - 0.1f, 0.08f));
+        // Each slice stands in a slot near one face, clear of the bottle on the play line, poking out of the top.
+        toaster.firstToast = Toast(ctx, root.Transform, new Vector3(0, h + 0.05f, -0.17f));
+        toaster.secondToast = Toast(ctx, root.Transform, new Vector3(0, h + 0.05f, 0.17f));
         return root;
     }
 
@@ -170,8 +171,8 @@ public static partial class Furniture
     {
         var toast = ctx.Scene.CreateObject("Toast", parent);
         toast.Transform.LocalPosition = Shapes.Place(at);
-        ctx.Shapes.Box(ctx.Scene, toast.Transform, "Bread", Vector3.Zero, new Vector3(0.32f, 0.3f, 0.05f), Palette.WoodLight);
-        OwnCollider(toast, Vector3.Zero, new Vector3(0.32f, 0.3f, 0.05f));
+        ctx.Shapes.Box(ctx.Scene, toast.Transform, "Bread", Vector3.Zero, new Vector3(0.32f, 0.3f, 0.04f), Palette.WoodLight);
+        OwnCollider(toast, Vector3.Zero, new Vector3(0.32f, 0.3f, 0.04f));
         // The toast's reach towards the play line, so a bottle it flies past is launched.
         var reach = ctx.Scene.CreateObject("Reach", toast.Transform);
         reach.Tag = Game.GameTags.Toaster;
@@ -423,8 +424,11 @@ public static partial class Furniture
         ctx.Shapes.Box(ctx.Scene, cleaner.Transform, "Head", new Vector3(0, 0.1f, 0), new Vector3(0.7f, 0.2f, 0.4f), c);
         ctx.Shapes.Box(ctx.Scene, cleaner.Transform, "Bag", new Vector3(0, 0.55f, -0.1f), new Vector3(0.3f, 0.7f, 0.25f), c);
         ctx.Shapes.Box(ctx.Scene, cleaner.Transform, "Handle", new Vector3(0, 1.1f, -0.1f), new Vector3(0.05f, 0.5f, 0.05f), Palette.SteelDark);
-        // The flat handle grip is where the bottle lands.
-        Top(ctx, cleaner.Transform, "Grip", new Vector3(0, 1.38f, 0), new Vector3(0.5f, 0.06f, 0.4f), Palette.SteelDark);
+        // The flat handle grip is where the bottle lands; its collider is on the cleaner itself so the
+        // handler still hears contacts once the body is gone.
+        ctx.Shapes.Box(ctx.Scene, cleaner.Transform, "Grip", new Vector3(0, 1.38f, 0), new Vector3(0.5f, 0.06f, 0.4f), Palette.SteelDark);
+        OwnCollider(cleaner, new Vector3(0, 1.38f, 0), new Vector3(0.5f, 0.06f, 0.4f)).Friction = MoverFriction;
+        OwnCollider(cleaner, new Vector3(0, 0.1f, 0), new Vector3(0.7f, 0.2f, 0.4f));
         cleaner.AddComponent<VacuumCleanerHandler>();
         return root;
     }

@@ -31,7 +31,7 @@ public sealed class DeskFanBlow : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         var log = Scene.Engine.Log;
-        log.Info("Enter tro trigger: " + other.GameObject.Name);
+        if (log.Enabled) log.Info("Enter tro trigger: " + other.GameObject.Name);
         if (!PropContacts.IsBottle(other.GameObject)) return;
         log.Info("Fan catched player bottle...");
         trackingBottle = other.Transform;
@@ -41,7 +41,7 @@ public sealed class DeskFanBlow : Behaviour
     protected override void OnTriggerExit(Collider other)
     {
         var log = Scene.Engine.Log;
-        log.Info("Exit from trigger: " + other.GameObject.Name);
+        if (log.Enabled) log.Info("Exit from trigger: " + other.GameObject.Name);
         if (!PropContacts.IsBottle(other.GameObject)) return;
         log.Info("Fan released player bottle...");
         StopTracking();

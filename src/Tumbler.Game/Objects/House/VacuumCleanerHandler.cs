@@ -12,7 +12,8 @@ public sealed class VacuumCleanerHandler : Behaviour
     {
         var other = collision.GameObject;
         var isBottle = PropContacts.IsBottle(other);
-        Scene.Engine.Log.Info("BottleControl :3: " + other.Name + " :: " + (isJumpSetZero ? "True" : "False") + " :: " + (isBottle ? "True" : "False"));
+        var log = Scene.Engine.Log;
+        if (log.Enabled) log.Info("BottleControl :3: " + other.Name + " :: " + (isJumpSetZero ? "True" : "False") + " :: " + (isBottle ? "True" : "False"));
         if (!isBottle || isJumpSetZero) return;
         isJumpSetZero = true;
         if (GetComponent<Rigidbody>() is { } body) Scene.Destroy(body);
