@@ -20,16 +20,21 @@ public sealed class RoomToaster : Behaviour
 
     (Vector3 Position, Quaternion Rotation)[] seated = [];
 
-    protected override void Awake() =>
-        seated = [Seat(firstToast), Seat(secondToast)];
-
     static (Vector3, Quaternion) Seat(Rigidbody? toast) =>
         toast == null ? default : (toast.Transform.LocalPosition, toast.Transform.LocalRotation);
 
     protected override void Start()
     {
-        // The toasts launch the bottle through a component on the bottle; it is added here so any
-        // room with a toaster gives the bottle one.
+        seated = [Seat(firstToast), Seat(secondToast)];
+        GiveBottleToasterKick();
+    }
+
+    /// <summary>
+    /// The toasts launch the bottle through a component on the bottle; a toaster makes sure the
+    /// bottle has one, so any room with a toaster works with any bottle.
+    /// </summary>
+    static void GiveBottleToasterKick()
+    {
         if (BottleControl.Instance is { } bottle && bottle.GetComponent<ToasterKick>() == null)
             bottle.GameObject.AddComponent(new ToasterKick { bottle = bottle });
     }
@@ -38,6 +43,7 @@ public sealed class RoomToaster : Behaviour
     {
         if (!PropContacts.IsBottle(other.GameObject)) return;
         PropContacts.ReportQuest(Transform.Parent?.GameObject ?? GameObject);
+        GiveBottleToasterKick();
         Pop(firstToast);
         Pop(secondToast);
         StartCoroutine(CollideNextFrame());
