@@ -71,6 +71,8 @@ public static partial class Furniture
         obj.Transform.LocalPosition = Shapes.Place(at);
         var ps = obj.AddComponent<ParticleSystem>();
         ps.PlayOnAwake = false;
+        // Built outside a scene load the system has already woken up and started: the prop decides when it plays.
+        ps.Stop(clearParticles: true);
         ps.StartColor = start;
         ps.ColorOverLifetime = true;
         ps.ColorOverLifetimeStart = start;

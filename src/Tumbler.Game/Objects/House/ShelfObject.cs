@@ -26,10 +26,11 @@ public sealed class ShelfObject : Behaviour
     {
         if (movers.Length == 0) return;
         Chosen = movers.Length < 2 ? movers[0] : movers[Random.Range(0, movers.Length)];
-        Chosen.Init();
         mode = ModeOf(Chosen);
-        // A tipping shelf waits for the bottle's contact, which only a switched-on behaviour hears.
-        if (Chosen is BreakRightMover) Chosen.Enabled = true;
+        // Switching the mover on sets it up and starts it; a mover left off would have its motion
+        // stopped at once and would not hear the bottle.
+        if (Chosen.Enabled) Chosen.Init();
+        else Chosen.Enabled = true;
     }
 
     static Mode ModeOf(GenericInteractive mover) => mover switch
