@@ -16,7 +16,7 @@ namespace Tumbler.Game.Content;
 public static partial class Furniture
 {
     static readonly Color Flame = Color.FromHex("#FF8A2B");
-    static readonly Color FlameTip = Color.FromHex("#FFE066").WithAlpha(0f);
+    static readonly Color FlameTip = Color.FromHex("#FFD23A").WithAlpha(0.35f);
     static readonly Color Steam = Color.FromHex("#FFFFFF").WithAlpha(0.7f);
     static readonly Color Bulb = Color.FromHex("#FFF2B0");
     static readonly Color Charcoal = Color.FromHex("#3A3A3E");
@@ -96,17 +96,16 @@ public static partial class Furniture
         // The volume over the grate where the flame reaches.
         OwnCollider(root, new Vector3(0, h + 0.35f, 0), new Vector3(w - 0.1f, 0.7f, 0.7f), trigger: true);
 
-        var flame = Particles(ctx, t, "Flame", new Vector3(0, h, 0), Flame, FlameTip);
+        var flame = Particles(ctx, t, "Flame", new Vector3(0, h, 0), Color.FromHex("#F0501E"), FlameTip);
         flame.Looping = false;
         flame.Duration = 0.6f;
         flame.EmissionRate = 60f;
         flame.MaxParticles = 80;
         flame.StartLifetime = new FloatRange(0.7f, 1.1f);
         flame.StartSpeed = new FloatRange(0.6f, 1.2f);
-        flame.StartSize = new FloatRange(0.1f, 0.18f);
+        flame.StartSize = new FloatRange(0.14f, 0.24f);
         flame.ShapeRadius = w * 0.4f;
         flame.ConeAngle = 10f;
-        flame.Additive = true;
         root.AddComponent(new FireGrill { flame = flame, startDelay = p.N * 0.1f });
         return root;
     }
@@ -132,12 +131,13 @@ public static partial class Furniture
         ctx.Shapes.Box(ctx.Scene, door.Transform, "Window", new Vector3(0, 0.3f, -0.025f), new Vector3(w * 0.5f, 0.25f, 0.01f), Charcoal);
         ctx.Shapes.Box(ctx.Scene, door.Transform, "Handle", new Vector3(0, 0.5f, -0.05f), new Vector3(w * 0.6f, 0.04f, 0.04f), Palette.Steel);
         var smoke = Particles(ctx, t, "Smoke", new Vector3(0, h * 0.6f, 0.5f), Steam, Steam.WithAlpha(0f));
-        smoke.PlayOnAwake = true;
         smoke.EmissionRate = 12f;
         smoke.StartLifetime = new FloatRange(1.2f, 1.8f);
         smoke.StartSpeed = new FloatRange(0.4f, 0.7f);
         smoke.StartSize = new FloatRange(0.12f, 0.25f);
         smoke.ShapeRadius = w * 0.3f;
+        // Playing but switched off: the stove only has to switch it on.
+        smoke.Play();
         smoke.GameObject.SetActive(false);
         root.AddComponent(new KitchenStove
         {

@@ -36,6 +36,7 @@ public class KitchenTests
         s.Rig.Seconds(1.5 - (s.Now - start) + 0.05);
         Assert.Equal(90f, stove.door.LocalEulerAngles.X, 0.5f);
         Assert.Equal(stove.activeBurner, stove.stoveBurner!.Material.Color);
+        Assert.True(stove.smoke.GetComponent<ParticleSystem>()!.ParticleCount > 0, "steam rises from the stove");
         var openAt = stove.door.GetComponentInChildren<MeshRenderer>()!.Transform.Position;
         Assert.True(openAt.Z < closedAt.Z - 0.1f, "the door swings out towards the room");
 
