@@ -320,11 +320,10 @@ public static partial class Furniture
         ctx.Shapes.Cylinder(ctx.Scene, DoorNode(ctx, t, new Vector3(0, 0.45f, 0.46f)), "Porthole", Vector3.Zero, 0.3f, 0.03f, Palette.SteelDark);
         var off = ctx.Shapes.Cylinder(ctx.Scene, DoorNode(ctx, t, new Vector3(0, 0.45f, 0.48f)), "Still", Vector3.Zero, 0.24f, 0.02f, Palette.Glass);
         var on = ctx.Shapes.Cylinder(ctx.Scene, DoorNode(ctx, t, new Vector3(0, 0.45f, 0.48f)), "Spinning", Vector3.Zero, 0.24f, 0.02f, Palette.Sky);
-        var froth = ctx.Shapes.Box(ctx.Scene, on.Transform, "Froth", new Vector3(0, 0.02f, 0), new Vector3(0.3f, 0.01f, 0.08f), Palette.White);
+        ctx.Shapes.Box(ctx.Scene, on.Transform, "Froth", new Vector3(0, 0.02f, 0), new Vector3(0.3f, 0.01f, 0.08f), Palette.White);
         var spin = on.AddComponent<Animator>();
         spin.AddState("Spin", new AnimationClip("Spin", 0.5f, true, AnimationTrack.RotationZ("Froth", KeyInterpolation.Linear, (0f, 0f), (0.5f, 360f))));
         spin.DefaultState = "Spin";
-        _ = froth;
         on.SetActive(false);
         root.AddComponent(new WashingMachine { washingOn = on, washingOff = off });
         return root;
