@@ -22,6 +22,7 @@ public static partial class Furniture
         RegisterPark();
         RegisterMovers();
         RegisterParkObjects();
+        RegisterHouseObjects();
     }
 
     public static IReadOnlyCollection<string> Names => builders.Keys;

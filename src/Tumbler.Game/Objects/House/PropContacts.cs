@@ -1,0 +1,18 @@
+using Tumbler.Engine;
+using Tumbler.Game.Game;
+using Tumbler.Game.Quests;
+
+namespace Tumbler.Game.Objects.House;
+
+/// <summary>What the house props share: knowing the bottle, reporting to the quests, carrying the bottle.</summary>
+static class PropContacts
+{
+    public static bool IsBottle(GameObject other) => other.CompareTag(GameTags.Player);
+
+    /// <summary>Counts this prop for the quest named by its object's tag.</summary>
+    public static void ReportQuest(GameObject prop) => QuestManager.Instance?.UpdateQuestCompleteCountByType(prop);
+
+    /// <summary>The bottle's own node, whichever of its colliders touched.</summary>
+    public static Transform Rider(GameObject touched) =>
+        BottleControl.Instance is { } bottle ? bottle.Transform : touched.GetComponentInParent<Rigidbody>()?.Transform ?? touched.Transform;
+}
