@@ -27,7 +27,7 @@ public sealed partial class GameManager : Behaviour
     public LevelColorData? levelColors;
     public WorldControl world = null!;
     public GameData gameData = null!;
-    public string[] loudspeakerSounds = Array.Empty<string>();
+    public string[] loudspeakerSounds = ["loudspeaker_tune_01", "loudspeaker_tune_02"];
     public bool loudspeakersEnabled = true;
 
     StateMachine<State> fsm = null!;

@@ -9,12 +9,6 @@ public sealed class WashingMachine : Behaviour
     public GameObject? washingOn;
     public GameObject? washingOff;
 
-    /// <summary>
-    /// Making the bottle a child re-homes its collider, which the physics reports as the contact
-    /// ending in that same step (and beginning again in the next); that ending is not the bottle's doing.
-    /// </summary>
-    long reparentStep = -1;
-
     Transform Carrier => thisTransform ??= Transform;
 
     protected override void OnCollisionEnter(Collision collision)
@@ -24,13 +18,12 @@ public sealed class WashingMachine : Behaviour
         washingOn?.SetActive(true);
         var rider = PropContacts.Rider(collision.GameObject);
         if (rider.Parent == Carrier) return;
-        reparentStep = Time.FixedStepCount;
         rider.SetParent(Carrier, worldPositionStays: true);
     }
 
     protected override void OnCollisionExit(Collision collision)
     {
-        if (!PropContacts.IsBottle(collision.GameObject) || Time.FixedStepCount == reparentStep) return;
+        if (!PropContacts.IsBottle(collision.GameObject)) return;
         washingOn?.SetActive(false);
         washingOff?.SetActive(true);
         var rider = PropContacts.Rider(collision.GameObject);
