@@ -62,7 +62,7 @@ public sealed class QuestCatalog
             if (q.completeCount != 0 || q.isQuestCompleted) problems.Add($"quest {q.questID} ships with progress");
         }
         foreach (var tag in lstTouchAndEnableObjects.Concat(lstAutoAddFromScripts))
-            if (!Enum.TryParse<QuestType>(tag, out _)) problems.Add($"tag '{tag}' names no goal");
+            if (!QuestManager.TryGoalOfTag(tag, out _)) problems.Add($"tag '{tag}' names no goal");
         return problems;
     }
 }

@@ -10,6 +10,13 @@ public sealed partial class QuestManager
     /// <summary>Seconds after a counted side landing before another one can count.</summary>
     public const float SideLandingLockout = 4f;
 
+    /// <summary>The goals by the exact names a prop's tag may carry (a number or another spelling names none).</summary>
+    static readonly Dictionary<string, QuestType> GoalsByTag =
+        Enum.GetValues<QuestType>().Where(t => t != QuestType.None).ToDictionary(t => t.ToString(), StringComparer.Ordinal);
+
+    /// <summary>The goal a prop's tag names; false for a tag that names none.</summary>
+    public static bool TryGoalOfTag(string tag, out QuestType goal) => GoalsByTag.TryGetValue(tag, out goal);
+
     Coroutine? sideLandingRelease;
 
     /// <summary>
@@ -24,7 +31,7 @@ public sealed partial class QuestManager
         if (handler == null) return;
         var identity = handler.collidedObject ?? collidedObject;
         if (identity == lastUpdatedQuestObject) return;
-        if (!Enum.TryParse<QuestType>(collidedObject.Tag, out var type) || !Enum.IsDefined(type)) return;
+        if (!GoalsByTag.TryGetValue(collidedObject.Tag, out var type)) return;
         if (!currentQuestDetails.Exists(q => q.questType == type)) return;
         lastUpdatedQuestObject = identity;
         if (uniqueQuestCountData.Contains(identity.Name)) return;

@@ -133,9 +133,10 @@ public sealed partial class QuestManager : Behaviour
     void LoadUsedObjects()
     {
         var text = Preferences.GetString(UniqueQuestCountDataKey);
-        uniqueQuestCountData = QuestJson.ReadUsedObjects(text) ?? new UniqueQuestCountData();
+        var stored = QuestJson.ReadUsedObjects(text);
+        uniqueQuestCountData = stored ?? new UniqueQuestCountData();
         // A damaged list is forgotten rather than read again at every start.
-        if (text != "" && QuestJson.ReadUsedObjects(text) == null) Preferences.SetString(UniqueQuestCountDataKey, "");
+        if (stored == null && text != "") Preferences.SetString(UniqueQuestCountDataKey, "");
     }
 
     /// <summary>
