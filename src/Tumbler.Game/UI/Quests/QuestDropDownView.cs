@@ -17,7 +17,8 @@ public static class QuestDropDownView
     public const int SortingOrder = 15;
 
     static readonly Vector2 CardSize = new(900, 210);
-    const float ShownY = -150f;
+    // Below the HUD's gem counter and level bar, which fill the top 300 units.
+    const float ShownY = -340f;
     const float HiddenY = 140f;
     static readonly Color Star = Color.FromHex("#FFC83D");
     static readonly Color BarBack = Color.FromHex("#E7D8C3");
