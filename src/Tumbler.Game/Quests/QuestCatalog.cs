@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Tumbler.Engine;
 
 namespace Tumbler.Game.Quests;
@@ -19,7 +20,7 @@ public sealed class QuestCatalog
     public List<string> lstAutoAddFromScripts = new();
     public List<QuestDetails> lstQuestDetails = new();
 
-    public QuestData QuestData => new() { lstQuestDetails = lstQuestDetails };
+    [JsonIgnore] public QuestData QuestData => new() { lstQuestDetails = lstQuestDetails };
 
     /// <summary>The catalog in <paramref name="resources"/>; throws when it is missing or does not meet its requirements.</summary>
     public static QuestCatalog Load(TextResources resources)

@@ -116,6 +116,20 @@ public class QuestDayTests
         Assert.Equal([1, 2, 3], d.R.PickedIds);
     }
 
+    [Theory]
+    [InlineData("2026/05/07 07:08:09", 23)] // a day after the start, an hour gone
+    [InlineData("2026/05/06 08:08:10", 0)]
+    [InlineData("999/01/02 00:00:00", -9_005_480)] // a three-digit year, as the day's pattern writes it
+    public void AStoredMomentIsReadBackAfterARestart(string stored, int hoursLeft)
+    {
+        using var d = new QuestDay();
+        d.R.Prefs.SetString(Cooldown.TargetTimeKey, stored);
+        d.R.Restart();
+        d.R.Quests.cooldown!.clock = d.R.Clock;
+        Assert.Equal(stored, d.R.Quests.cooldown.targetTime);
+        Assert.Equal(hoursLeft, (int)d.R.Quests.cooldown.GetCoolDownTime().TotalHours);
+    }
+
     [Fact]
     public void AnUnreadableMomentIsPutADayAheadWithoutAChange()
     {
