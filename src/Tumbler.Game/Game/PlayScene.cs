@@ -9,6 +9,7 @@ using Tumbler.Game.Services.Ads;
 using Tumbler.Game.UI;
 using Tumbler.Game.UI.Consent;
 using Tumbler.Game.UI.Layout;
+using Tumbler.Game.UI.Quests;
 using Tumbler.Game.UI.Screens;
 using Tumbler.Game.World;
 
@@ -63,7 +64,7 @@ public static class PlayScene
         // adverts and the banner show as well as rewarded ones.
         if (AdServices.FindSettings(scene.Engine).EffectivePlacements == AdPlacements.All) gameSettings.noAdsEnabled = false;
         scene.CreateObject("ABManager").AddComponent<ABManager>();
-        scene.CreateObject("QuestManager").AddComponent<QuestManager>();
+        var quests = scene.CreateObject("QuestManager").AddComponent<QuestManager>();
         scene.CreateObject("AdsController").AddComponent<AdsController>();
         scene.CreateObject("MultiplayerManager").AddComponent<MultiplayerManager>();
 
@@ -102,6 +103,9 @@ public static class PlayScene
             var warning = GdprWarning.Create(scene, ui.Transform, null);
             ui.GameObject.AddComponent(new GdprWarningPresenter { warning = warning });
             BannerBack.Create(scene, ui.Transform);
+            // Quest progress drops down over the HUD during play.
+            quests.objDropDown = QuestDropDownView.Template();
+            quests.objDropDownParent = QuestDropDownView.CreateLayer(scene, ui.Transform);
         }
         BuildCameras(scene, bottle.Transform);
         BuildLight(scene);

@@ -37,20 +37,3 @@ public enum QuestType
     /// <summary>Close the umbrellas: the backyard's quest.</summary>
     CloseUmbrellas = 24,
 }
-
-/// <summary>One quest: do <see cref="questType"/> <see cref="targetCount"/> times for <see cref="rewardValue"/> stars.</summary>
-public sealed class QuestDetails
-{
-    public int questID;
-    public string questDesc = "";
-    public QuestType questType = QuestType.None;
-    public int targetCount;
-    /// <summary>Events counted; it keeps counting past the target.</summary>
-    public int completeCount;
-    public int rewardValue;
-    /// <summary>The stars of this quest have been collected.</summary>
-    public bool isQuestCompleted;
-
-    /// <summary>The target is reached and the stars wait to be collected.</summary>
-    public bool IsReady => !isQuestCompleted && completeCount >= targetCount;
-}

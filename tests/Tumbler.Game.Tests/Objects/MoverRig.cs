@@ -4,6 +4,7 @@ using Tumbler.Game.Content;
 using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Quests;
+using Tumbler.Game.Services;
 
 namespace Tumbler.Game.Tests.Objects;
 
@@ -66,7 +67,14 @@ internal sealed class MoverRig : IDisposable
         return obj;
     }
 
-    public QuestManager Quests() => Scene.CreateObject("QuestManager").AddComponent<QuestManager>();
+    /// <summary>A quest manager with quests switched on and one current quest of <paramref name="goal"/> (ten to do).</summary>
+    public QuestManager Quests(QuestType goal = QuestType.RideSkateBoard)
+    {
+        Scene.CreateObject("ABManager").AddComponent<ABManager>().isQuestEnabled = true;
+        var quests = Scene.CreateObject("QuestManager").AddComponent<QuestManager>();
+        quests.currentQuestDetails.Add(new QuestDetails { questID = 1, questType = goal, targetCount = 10, rewardValue = 1 });
+        return quests;
+    }
 
     public SoundTrace Sounds()
     {

@@ -33,6 +33,9 @@ public class SkateboardTests
 
         public Transform BoardT => Board.Transform;
 
+        /// <summary>Rides counted on the skateboard quest.</summary>
+        public int Rides => Quests.currentQuestDetails[0].completeCount;
+
         public void GetOn() => Rig.Until(() => Bottle.Transform.Parent == BoardT, 1, "the bottle gets on the board");
 
         public void Dispose() => Rig.Dispose();
@@ -47,7 +50,8 @@ public class SkateboardTests
         Assert.True(r.Board.moving);
         Assert.Equal(Vector3.Zero, r.Board.startPosition);
         Assert.Equal(1, r.Sounds.Starts(Rolling));
-        Assert.Equal([r.Board.GameObject], r.Quests.ReportedThisLevel);
+        Assert.Equal(1, r.Rides);
+        Assert.Same(r.Board.GameObject, r.Quests.GetLastCollidedObject());
 
         r.Rig.Until(() => r.Board.tweener is { IsActive: false }, r.Board.duration + 0.5, "the ride ends");
         Assert.InRange(r.Rig.Runtime.Time.Time - start, r.Board.duration - 0.05f, r.Board.duration + 0.1f);
@@ -61,7 +65,7 @@ public class SkateboardTests
         Assert.False(r.Bottle.IsInAir);
         // Getting on re-homes the bottle's collider: that is no second boarding.
         Assert.Equal(1, r.Sounds.Starts(Rolling));
-        Assert.Single(r.Quests.ReportedThisLevel);
+        Assert.Equal(1, r.Rides);
         Assert.True(r.Sounds.Stops(Rolling) >= 1, "the rolling stops when the board arrives");
         Assert.True(r.Board.moving, "an arrived board stays moved");
     }
@@ -80,8 +84,9 @@ public class SkateboardTests
         r.GetOn();
         r.Rig.Seconds(1);
 
-        Assert.Equal(2, r.Quests.ReportedThisLevel.Count);
-        Assert.All(r.Quests.ReportedThisLevel, o => Assert.Same(r.Board.GameObject, o));
+        // The same board reported again counts nothing more: a prop counts once until the list is cleared.
+        Assert.Equal(1, r.Rides);
+        Assert.Same(r.Board.GameObject, r.Quests.GetLastCollidedObject());
         Assert.Equal(2, r.Sounds.Starts(Rolling));
         Assert.Same(r.BoardT, r.Bottle.Transform.Parent);
         Assert.Equal(Ride, r.BoardT.Position.X, 3);

@@ -35,6 +35,9 @@ internal sealed class QuestLevels
         data.SwitchWorld(world);
         data.CurrentProgress[world] = progress;
         Quests.currentQuestDetails.AddRange(quests);
+        // The quest day began when the button appeared; it does not end during these levels.
+        Quests.cooldown!.clock = F.Clock;
+        if (buttonAppeared) Quests.cooldown.Set24hFromNow();
     }
 
     public QuestManager Quests => QuestManager.Instance!;

@@ -105,25 +105,26 @@ public class MainMenuQuestTests
         Assert.Equal(1, prefs.GetInt(MainMenuUI.QuestScreenOpenedFirstTimeKey));
         Assert.Equal("2026/05/07 07:08:09", prefs.GetString(Cooldown.TargetTimeKey)); // a day after the fake clock
         Assert.True(m.Menu.dailyQuestAnimator.IsInState(MainMenuUI.QuestBadgeTrigger));
-        // Asked once, when the variant arrived, without forcing a new pick.
-        Assert.Equal([false], m.Quests.FillRequests);
+        // The first quest day: the catalog's first three quests, stored as the current list.
+        Assert.Equal([1, 2, 3], m.Quests.currentQuestData.lstQuestDetails.Select(q => q.questID));
+        Assert.Equal(3, m.Quests.currentQuestDetails.Count);
+        Assert.Contains("\"questID\":1,", prefs.GetString(QuestManager.CurrentQuestListKey));
         Assert.NotEmpty(m.Quests.curItemsData);
 
         // The quest list has been opened since: no badge, the button breathes, the timer is not restarted.
         prefs.SetInt(MainMenuUI.QuestListScreenOpenKey, 1);
         m.F.Clock.Advance(TimeSpan.FromHours(3));
-        m.Quests.currentQuestDetails.Add(new QuestDetails { questType = QuestType.KnockChair, targetCount = 2 });
-        var fills = m.Quests.FillRequests.Count;
+        var picked = m.Quests.currentQuestDetails.ToList();
         m.Reshow();
         Assert.False(m.Badge.ActiveSelf);
         Assert.True(m.Menu.dailyQuestAnimator.IsInState(MainMenuUI.QuestIdleTrigger));
         Assert.Equal("2026/05/07 07:08:09", prefs.GetString(Cooldown.TargetTimeKey));
-        Assert.Equal(fills, m.Quests.FillRequests.Count);
+        Assert.Equal(picked, m.Quests.currentQuestDetails); // the same quests, not picked again
 
         // A quest day ends with the old quests still to be shown: the badge comes back at once.
         GameData.Instance.QuestDayChanged();
         Assert.False(m.Badge.ActiveSelf);
-        m.Quests.oldQuestDetails.Add(new QuestDetails { questType = QuestType.KnockBook, targetCount = 1 });
+        m.Quests.oldQuestDataBase.lstQuestDetails.Add(new QuestDetails { questType = QuestType.KnockBook, targetCount = 1 });
         GameData.Instance.QuestDayChanged();
         Assert.True(m.Badge.ActiveSelf);
     }
@@ -134,7 +135,8 @@ public class MainMenuQuestTests
         var m = new QuestMenu("TestG_1", "TestG_1", houseProgress: 3);
         Assert.False(m.F.Prefs.HasKey(MainMenuUI.QuestButtonAppearedKey));
         Assert.False(m.F.Prefs.HasKey(Cooldown.TargetTimeKey));
-        Assert.Empty(m.Quests.FillRequests);
+        Assert.Empty(m.Quests.currentQuestDetails);
+        Assert.False(m.F.Prefs.HasKey(QuestManager.CurrentQuestListKey));
         Assert.False(m.Badge.ActiveSelf);
     }
 
