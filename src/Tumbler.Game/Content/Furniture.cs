@@ -33,7 +33,18 @@ public static partial class Furniture
     {
         if (!builders.TryGetValue(part.Type, out var b))
             throw new InvalidDataException($"no furniture called '{part.Type}'");
-        return b(ctx, part);
+        var built = b(ctx, part);
+        MarkQuestProps(built.Transform);
+        return built;
+    }
+
+    /// <summary>Every part tagged with a quest goal reports it as itself: the quest manager counts only marked objects.</summary>
+    static void MarkQuestProps(Transform t)
+    {
+        var o = t.GameObject;
+        if (Quests.QuestManager.TryGoalOfTag(o.Tag, out _) && o.GetComponent<Quests.QuestCollisionHandler>() == null)
+            o.AddComponent<Quests.QuestCollisionHandler>();
+        for (var i = 0; i < t.ChildCount; i++) MarkQuestProps(t.GetChild(i));
     }
 
     static void Register(string name, Builder b) => builders[name] = b;

@@ -19,6 +19,14 @@ public sealed partial class QuestManager
 
     Coroutine? sideLandingRelease;
 
+    const int MaxReportsKept = 256;
+
+    /// <summary>
+    /// Every object a prop reported since the level started, in order, whether it counted or not
+    /// (quests off, no marker, not a current goal, already used): what the props said, for testers.
+    /// </summary>
+    public List<GameObject> ReportedThisLevel { get; } = new();
+
     /// <summary>
     /// One goal event of a prop: <paramref name="collidedObject"/> carries a
     /// <see cref="QuestCollisionHandler"/> and its tag names the goal. The prop's identity counts
@@ -26,7 +34,9 @@ public sealed partial class QuestManager
     /// </summary>
     public void UpdateQuestCompleteCountByType(GameObject collidedObject)
     {
-        if (!QuestsEnabled || collidedObject == null) return;
+        if (collidedObject == null) return;
+        if (ReportedThisLevel.Count < MaxReportsKept) ReportedThisLevel.Add(collidedObject);
+        if (!QuestsEnabled) return;
         var handler = collidedObject.GetComponent<QuestCollisionHandler>();
         if (handler == null) return;
         var identity = handler.collidedObject ?? collidedObject;

@@ -195,6 +195,7 @@ public sealed partial class QuestManager : Behaviour
     /// <summary>A level attempt starts: picture-frame hits start again and events count.</summary>
     public void ResetLevelCountList()
     {
+        ReportedThisLevel.Clear();
         frameHitCount = 0;
         isLevelStarted = true;
     }

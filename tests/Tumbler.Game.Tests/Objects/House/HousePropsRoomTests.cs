@@ -33,6 +33,6 @@ public class HousePropsRoomTests
             .Select(t => t.GameObject.Tag)
             .Where(t => t is not (Tags.Untagged or "Player" or "Toaster"))
             .Distinct();
-        Assert.All(tagged, t => Assert.True(Enum.TryParse<Quests.QuestType>(t, out _), $"'{t}' names no quest type"));
+        Assert.All(tagged, t => Assert.True(Enum.TryParse<Tumbler.Game.Quests.QuestType>(t, out _), $"'{t}' names no quest type"));
     }
 }

@@ -125,7 +125,7 @@ public class ReactivePropTests
     {
         using var rig = new MoverRig();
         var sounds = rig.Sounds();
-        var quests = rig.Quests();
+        var quests = rig.Quests(QuestType.SpillMailBox);
         var mailbox = rig.Prop<ParkMailbox>("park_mailbox");
         Assert.Equal(QuestType.SpillMailBox.ToString(), mailbox.GameObject.Tag);
         Assert.All(mailbox.letters, l => Assert.True(l.IsKinematic));
@@ -134,6 +134,7 @@ public class ReactivePropTests
         var bottle = rig.HoppingBottle(new Vector3(0, 1.2f, 0));
         Land(rig, bottle);
         Assert.Equal([mailbox.GameObject], quests.ReportedThisLevel);
+        Assert.Equal(1, quests.currentQuestDetails[0].completeCount);
         Assert.Equal(1, sounds.Starts("mailbox"));
         rig.Seconds(0.1);
         Assert.All(mailbox.letters, l => Assert.True(l.IsKinematic, "the letters wait a moment"));
@@ -148,6 +149,8 @@ public class ReactivePropTests
         HopAndLandAgain(rig, bottle);
         Assert.Equal(2, quests.ReportedThisLevel.Count);
         Assert.All(quests.ReportedThisLevel, o => Assert.Same(mailbox.GameObject, o));
+        // The same mailbox counts once a level, however often it spills.
+        Assert.Equal(1, quests.currentQuestDetails[0].completeCount);
         Assert.Equal(2, sounds.Starts("mailbox"));
     }
 
