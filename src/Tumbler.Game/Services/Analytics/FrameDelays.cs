@@ -6,8 +6,8 @@ namespace Tumbler.Game.Services.Analytics;
 /// Waits for the services' start-up tasks, measured in the runtime's real time and completed
 /// at the end of a frame on the main thread: an <c>await</c> on one of them continues there,
 /// inside the frame loop, and nothing runs on another thread. The wait does not hold up frames.
-/// Awaits on these tasks use <c>ConfigureAwait(false)</c>: a host's synchronisation context
-/// (a test runner's) would otherwise move the continuation off the frame loop's thread.
+/// Awaits on these tasks use <c>ConfigureAwait(false)</c>, so a host's synchronisation context
+/// (a test runner's) cannot move the continuation off the frame loop's thread.
 /// </summary>
 public sealed class FrameDelays : IFrameService
 {
@@ -32,17 +32,28 @@ public sealed class FrameDelays : IFrameService
     public void Update(double realtimeSeconds)
     {
         now = Math.Max(now, realtimeSeconds);
-        for (var i = 0; i < waiting.Count;)
+        // Without a synchronisation context the runtime runs continuations inline, here on the
+        // main thread; a host's context (a test runner's) would send them to the thread pool.
+        var context = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(null);
+        try
         {
-            var (due, done) = waiting[i];
-            if (due > now)
+            for (var i = 0; i < waiting.Count;)
             {
-                i++;
-                continue;
+                var (due, done) = waiting[i];
+                if (due > now)
+                {
+                    i++;
+                    continue;
+                }
+                waiting.RemoveAt(i);
+                // A continuation may add new waits; they are seen on a later frame or further down.
+                done.SetResult();
             }
-            waiting.RemoveAt(i);
-            // A continuation may add new waits; they are seen on a later frame or further down.
-            done.SetResult();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(context);
         }
     }
 }
