@@ -6,6 +6,8 @@ using Tumbler.Game.Quests;
 using Tumbler.Game.Race;
 using Tumbler.Game.Services;
 using Tumbler.Game.Services.Ads;
+using Tumbler.Game.Services.Analytics;
+using Tumbler.Game.Services.RemoteConfig;
 using Tumbler.Game.UI;
 using Tumbler.Game.UI.Consent;
 using Tumbler.Game.UI.Layout;
@@ -64,6 +66,11 @@ public static class PlayScene
         // adverts and the banner show as well as rewarded ones.
         if (AdServices.FindSettings(scene.Engine).EffectivePlacements == AdPlacements.All) gameSettings.noAdsEnabled = false;
         scene.CreateObject("ABManager").AddComponent<ABManager>();
+        // Before the advert placements wake: their analytics hook goes to these services.
+        AnalyticsServices.Install(scene.Engine);
+        scene.CreateObject("RemoteConfigController").AddComponent<RemoteConfigController>();
+        scene.CreateObject("AttributionController").AddComponent<AttributionController>();
+        scene.CreateObject("AnalyticsStartup").AddComponent<AnalyticsStartup>();
         var quests = scene.CreateObject("QuestManager").AddComponent<QuestManager>();
         scene.CreateObject("AdsController").AddComponent<AdsController>();
         scene.CreateObject("MultiplayerManager").AddComponent<MultiplayerManager>();

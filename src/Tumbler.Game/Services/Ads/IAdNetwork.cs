@@ -10,6 +10,9 @@ public enum BannerPosition { TopCenter, BottomCenter }
 /// <summary>What a callback knows about the advert it concerns.</summary>
 public sealed record AdInfo(string AdUnit, string? Placement, string NetworkName);
 
+/// <summary>A paid impression: which network filled it, the format, the revenue in US dollars and the creative shown.</summary>
+public sealed record AdImpression(string AdUnit, string NetworkName, string Format, double Revenue, string CreativeId);
+
 /// <summary>
 /// The callbacks of one kind of advert. A network raises them on the main thread only, from its
 /// frame update or from the player's input on its own pages.
@@ -24,6 +27,8 @@ public sealed class AdCallbacks
     public event Action<string, AdInfo>? Clicked;
     /// <summary>Rewarded adverts only: the player watched to the end.</summary>
     public event Action<string, AdInfo>? RewardReceived;
+    /// <summary>An impression of this kind was paid for.</summary>
+    public event Action<AdImpression>? RevenuePaid;
 
     // Raised by network implementations.
     public void RaiseLoaded(AdInfo info) => Loaded?.Invoke(info.AdUnit, info);
@@ -33,6 +38,7 @@ public sealed class AdCallbacks
     public void RaiseHidden(AdInfo info) => Hidden?.Invoke(info.AdUnit, info);
     public void RaiseClicked(AdInfo info) => Clicked?.Invoke(info.AdUnit, info);
     public void RaiseRewardReceived(AdInfo info) => RewardReceived?.Invoke(info.AdUnit, info);
+    public void RaiseRevenuePaid(AdImpression impression) => RevenuePaid?.Invoke(impression);
 }
 
 /// <summary>

@@ -62,8 +62,14 @@ public sealed partial class SimulatedAdNetwork
         {
             show.Displayed = true;
             callbacks.RaiseDisplayed(info);
+            callbacks.RaiseRevenuePaid(Impression(info, kind));
         });
     }
+
+    // What a displayed advert earns, at a typical price per thousand impressions of its format.
+    static AdImpression Impression(AdInfo info, AdKind kind) => kind == AdKind.RewardedVideo
+        ? new AdImpression(info.AdUnit, NetworkName, "REWARDED", 0.012, "desktop-rewarded")
+        : new AdImpression(info.AdUnit, NetworkName, "INTER", 0.006, "desktop-interstitial");
 
     /// <summary>The player closes the advert: a rewarded video closed before its end gives nothing.</summary>
     public void Close()

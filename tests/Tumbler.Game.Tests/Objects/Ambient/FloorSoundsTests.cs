@@ -86,7 +86,8 @@ public class FloorSoundsTests
     public void APropWellBelowItsShelfCountsOnceWhileALevelRunsWithQuestsOn(float localY, bool levelStarted, bool questsOn, bool counts)
     {
         using var s = new PropStage();
-        var ab = s.Scene.CreateObject("AB").AddComponent<ABManager>();
+        // The stage's own test-group manager: a second one would leave the scene at once.
+        var ab = ABManager.Instance!;
         ab.isQuestEnabled = questsOn;
         s.Quests.isLevelStarted = levelStarted;
         var prop = Loose(s, 3, localY, volume: false);

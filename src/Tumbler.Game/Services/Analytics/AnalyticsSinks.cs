@@ -1,0 +1,163 @@
+using System.Text;
+using System.Text.Json;
+using Tumbler.Engine;
+
+namespace Tumbler.Game.Services.Analytics;
+
+/// <summary>Where events that may be sent end up.</summary>
+public interface IAnalyticsSink
+{
+    void Write(AnalyticsEvent e);
+}
+
+/// <summary>Keeps the last events in memory (tests, and a store without a data folder).</summary>
+public sealed class MemoryAnalyticsSink : IAnalyticsSink
+{
+    readonly List<AnalyticsEvent> events = new();
+
+    public MemoryAnalyticsSink(int capacity = 1024) => Capacity = capacity;
+
+    public int Capacity { get; }
+    public IReadOnlyList<AnalyticsEvent> Events => events;
+
+    public void Write(AnalyticsEvent e)
+    {
+        if (events.Count >= Capacity) events.RemoveAt(0);
+        events.Add(e);
+    }
+
+    public IEnumerable<AnalyticsEvent> Of(AnalyticsService service) => events.Where(e => e.Service == service);
+
+    public void Clear() => events.Clear();
+}
+
+/// <summary>
+/// Appends one JSON object per line to <see cref="FileName"/> in the player's data folder.
+/// When a line would take the file past <see cref="MaxFileBytes"/> the file is rotated
+/// (events.1.jsonl, events.2.jsonl, ...) and the oldest of <see cref="KeptFiles"/> is dropped,
+/// so the log never takes more than about (KeptFiles + 1) x MaxFileBytes. A write that fails
+/// loses that event and says so once in the log; it never reaches the game.
+/// </summary>
+public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
+{
+    public const string FolderName = "analytics";
+    public const string FileName = "events.jsonl";
+    public const long DefaultMaxFileBytes = 512 * 1024;
+    public const int DefaultKeptFiles = 2;
+
+    readonly Log? log;
+    long size = -1;
+
+    public JsonLinesAnalyticsSink(string dataFolder, Log? log = null, long maxFileBytes = DefaultMaxFileBytes, int keptFiles = DefaultKeptFiles)
+    {
+        Folder = Path.Combine(dataFolder, FolderName);
+        FilePath = Path.Combine(Folder, FileName);
+        MaxFileBytes = Math.Max(256, maxFileBytes);
+        KeptFiles = Math.Max(0, keptFiles);
+        this.log = log;
+    }
+
+    public string Folder { get; }
+    public string FilePath { get; }
+    public long MaxFileBytes { get; }
+    public int KeptFiles { get; }
+
+    /// <summary>The path of rotated file <paramref name="n"/> (1 is the newest).</summary>
+    public string RotatedPath(int n) => Path.Combine(Folder, $"events.{n}.jsonl");
+
+    public void Write(AnalyticsEvent e)
+    {
+        var line = Encoding.UTF8.GetBytes(ToJson(e) + "\n");
+        try
+        {
+            Directory.CreateDirectory(Folder);
+            if (size < 0) size = File.Exists(FilePath) ? new FileInfo(FilePath).Length : 0;
+            if (size > 0 && size + line.Length > MaxFileBytes) Rotate();
+            using (var stream = new FileStream(FilePath, FileMode.Append, FileAccess.Write, FileShare.Read))
+                stream.Write(line);
+            size += line.Length;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            size = -1;
+            log?.Once("analytics.write", $"analytics: events could not be written to {FilePath} ({ex.GetType().Name}); they are dropped");
+        }
+    }
+
+    void Rotate()
+    {
+        if (KeptFiles == 0)
+        {
+            File.Delete(FilePath);
+        }
+        else
+        {
+            File.Delete(RotatedPath(KeptFiles));
+            for (var n = KeptFiles - 1; n >= 1; n--)
+                if (File.Exists(RotatedPath(n))) File.Move(RotatedPath(n), RotatedPath(n + 1));
+            File.Move(FilePath, RotatedPath(1));
+        }
+        size = 0;
+    }
+
+    /// <summary>The event as one line of JSON: time, service, kind, name and the parameters as an object in their order.</summary>
+    public static string ToJson(AnalyticsEvent e)
+    {
+        using var buffer = new MemoryStream();
+        using (var w = new Utf8JsonWriter(buffer))
+        {
+            w.WriteStartObject();
+            w.WriteString("time", e.Time.UtcDateTime.ToString("O"));
+            w.WriteString("service", e.Service.ToString().ToLowerInvariant());
+            w.WriteString("kind", e.Kind);
+            w.WriteString("name", e.Name);
+            if (e.Parameters.Count > 0)
+            {
+                w.WriteStartObject("params");
+                foreach (var (key, value) in e.Parameters)
+                {
+                    switch (value)
+                    {
+                        case bool b: w.WriteBoolean(key, b); break;
+                        case int i: w.WriteNumber(key, i); break;
+                        case long l: w.WriteNumber(key, l); break;
+                        case double d when double.IsFinite(d): w.WriteNumber(key, d); break;
+                        default: w.WriteString(key, Convert.ToString(value, System.Globalization.CultureInfo.InvariantCulture)); break;
+                    }
+                }
+                w.WriteEndObject();
+            }
+            w.WriteEndObject();
+        }
+        return Encoding.UTF8.GetString(buffer.ToArray());
+    }
+}
+
+/// <summary>
+/// The single door every service's events pass: an event goes to the sink only while the
+/// player's analytics consent holds, stamped with the time it left. Without consent it is
+/// dropped, not kept for later.
+/// </summary>
+public sealed class AnalyticsPipeline
+{
+    readonly Func<bool> consent;
+    readonly TimeProvider clock;
+
+    public AnalyticsPipeline(IAnalyticsSink sink, Func<bool> consent, TimeProvider? clock = null)
+    {
+        Sink = sink;
+        this.consent = consent;
+        this.clock = clock ?? TimeProvider.System;
+    }
+
+    public IAnalyticsSink Sink { get; }
+    public bool HasConsent => consent();
+
+    /// <summary>Hands <paramref name="e"/> to the sink when consent is given; answers whether it was.</summary>
+    public bool Send(AnalyticsEvent e)
+    {
+        if (!consent()) return false;
+        Sink.Write(e with { Time = clock.GetUtcNow() });
+        return true;
+    }
+}
