@@ -33,6 +33,23 @@ public sealed class AdSettingsTests : IDisposable
     }
 
     [Fact]
+    public void The_account_identifiers_ship_as_settings_and_a_missing_or_damaged_units_file_gives_none()
+    {
+        var shipped = AdUnits.ReadShipped(new TextResources());
+        foreach (var name in new[] { "bottomBanner", "topBanner", "interstitial", "rewarded", "sdkKey" })
+            Assert.False(string.IsNullOrEmpty(shipped.GetValueOrDefault(name)), $"{name} should ship in the units file");
+        Assert.Equal(shipped["sdkKey"], new AdUnits().SdkKey);
+
+        var content = Path.Combine(folder, "content");
+        Directory.CreateDirectory(Path.Combine(content, "ads"));
+        Assert.Empty(AdUnits.ReadShipped(new TextResources(content)));
+        File.WriteAllText(Path.Combine(content, "ads", "units.json"), "{ \"sdkKey\": ");
+        Assert.Empty(AdUnits.ReadShipped(new TextResources(content)));
+        File.WriteAllText(Path.Combine(content, "ads", "units.json"), "[\"sdkKey\"]");
+        Assert.Empty(AdUnits.ReadShipped(new TextResources(content)));
+    }
+
+    [Fact]
     public void A_damaged_file_gives_the_defaults_and_the_log_never_shows_an_identifier()
     {
         var secret = "deadbeefdeadbeef";
