@@ -26,6 +26,8 @@ public sealed record PlaySceneOptions(TextResources Resources, IPreferences Pref
     public bool PuffOnCrash { get; init; }
     /// <summary>The menu, HUD and end-of-level screens; while they drive the flow there is no auto-advance.</summary>
     public bool Screens { get; init; } = true;
+    /// <summary>A development run: the debug panel is built into the scene.</summary>
+    public bool Dev { get; init; }
 }
 
 /// <summary>
@@ -118,6 +120,7 @@ public static class PlayScene
         BuildLight(scene);
         if (options.AutoAdvance && !options.Screens) managerObj.AddComponent<AutoAdvance>();
         scene.CreateObject("PlayInput").AddComponent<PlayInput>();
+        if (options.Dev) Debug.DebugTools.Install(scene, bottle);
     }
 
     /// <summary>Wall and floor colours of the house, one theme per level in turn.</summary>

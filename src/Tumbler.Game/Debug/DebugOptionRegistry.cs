@@ -1,0 +1,146 @@
+using System.ComponentModel;
+using System.Globalization;
+using System.Reflection;
+
+namespace Tumbler.Game.Debug;
+
+public enum DebugOptionKind { Action, Number }
+
+/// <summary>One row of the option page: a button that calls a method, or a number field bound to a property.</summary>
+public sealed class DebugOption
+{
+    readonly object target;
+    readonly MethodInfo? method;
+    readonly PropertyInfo? property;
+
+    internal DebugOption(object target, MemberInfo member, string category, string name, int order, double step)
+    {
+        this.target = target;
+        method = member as MethodInfo;
+        property = member as PropertyInfo;
+        Member = member.Name;
+        Category = category;
+        Name = name;
+        Order = order;
+        Step = step;
+    }
+
+    public string Category { get; }
+    public string Name { get; }
+    /// <summary>The member's own name; the page refreshes a field when its property changes by this name.</summary>
+    public string Member { get; }
+    public int Order { get; }
+    public double Step { get; }
+    public DebugOptionKind Kind => method != null ? DebugOptionKind.Action : DebugOptionKind.Number;
+    public bool IsReadOnly => property is { CanWrite: false } || property?.SetMethod?.IsPublic == false;
+
+    public void Invoke()
+    {
+        if (method == null) throw new InvalidOperationException($"{Member} is a field, not an action");
+        method.Invoke(target, null);
+    }
+
+    public double Value
+    {
+        get => property == null ? 0 : Convert.ToDouble(property.GetValue(target), CultureInfo.InvariantCulture);
+        set
+        {
+            if (property == null || IsReadOnly) throw new InvalidOperationException($"{Member} can not be set");
+            var type = property.PropertyType;
+            object boxed = type == typeof(int) ? (int)Math.Round(Math.Clamp(value, int.MinValue, int.MaxValue))
+                : type == typeof(float) ? (float)value
+                : value;
+            property.SetValue(target, boxed);
+        }
+    }
+
+    /// <summary>Adds <paramref name="steps"/> increments to the field.</summary>
+    public void Nudge(int steps) => Value += steps * Step;
+
+    public string ValueText => property == null ? "" : Convert.ToString(property.GetValue(target), CultureInfo.InvariantCulture) ?? "";
+}
+
+/// <summary>The rows of one category, in page order.</summary>
+public sealed record DebugOptionGroup(string Category, IReadOnlyList<DebugOption> Options);
+
+/// <summary>
+/// The debug panel's option registry: every registered options object contributes its public
+/// instance methods without parameters (as buttons) and its public number properties (as fields),
+/// grouped by category in the order categories first appear. Changes a registered object
+/// announces through <see cref="INotifyPropertyChanged"/> are passed on as <see cref="OptionChanged"/>.
+/// </summary>
+public sealed class DebugOptionRegistry
+{
+    static readonly HashSet<Type> NumberTypes = [typeof(int), typeof(float), typeof(double)];
+    readonly List<object> targets = new();
+    readonly List<DebugOption> options = new();
+
+    /// <summary>Raised with the option whose value its object reported changed.</summary>
+    public event Action<DebugOption>? OptionChanged;
+    /// <summary>Raised whenever the list of rows changes.</summary>
+    public event Action? Changed;
+
+    public IReadOnlyList<object> Targets => targets;
+
+    public void Register(object target)
+    {
+        ArgumentNullException.ThrowIfNull(target);
+        if (targets.Contains(target)) return;
+        targets.Add(target);
+        options.AddRange(Collect(target));
+        if (target is INotifyPropertyChanged notifying) notifying.PropertyChanged += OnPropertyChanged;
+        Changed?.Invoke();
+    }
+
+    public void Unregister(object target)
+    {
+        if (!targets.Remove(target)) return;
+        options.RemoveAll(o => ReferenceEquals(TargetOf(o), target));
+        if (target is INotifyPropertyChanged notifying) notifying.PropertyChanged -= OnPropertyChanged;
+        Changed?.Invoke();
+    }
+
+    /// <summary>The page: categories in order of first appearance, rows by order then declaration.</summary>
+    public IReadOnlyList<DebugOptionGroup> Groups() =>
+        options.GroupBy(o => o.Category)
+            .Select(g => new DebugOptionGroup(g.Key, g.OrderBy(o => o.Order).ToList()))
+            .ToList();
+
+    public DebugOption? Find(string name) => options.FirstOrDefault(o => o.Name == name);
+
+    void OnPropertyChanged(object? sender, PropertyChangedEventArgs e)
+    {
+        foreach (var o in options)
+            if (ReferenceEquals(TargetOf(o), sender) && o.Member == e.PropertyName) OptionChanged?.Invoke(o);
+    }
+
+    readonly Dictionary<DebugOption, object> owners = new();
+    object? TargetOf(DebugOption o) => owners.TryGetValue(o, out var t) ? t : null;
+
+    IEnumerable<DebugOption> Collect(object target)
+    {
+        var list = new List<DebugOption>();
+        // Declaration order: metadata tokens follow the source order within a type.
+        var members = target.GetType()
+            .GetMembers(BindingFlags.Public | BindingFlags.Instance)
+            .Where(m => m.DeclaringType != typeof(object))
+            .OrderBy(m => m.MetadataToken);
+        foreach (var member in members)
+        {
+            if (member.GetCustomAttribute<DebugHiddenAttribute>() != null) continue;
+            var listed = member switch
+            {
+                MethodInfo m => !m.IsSpecialName && !m.IsGenericMethodDefinition && m.GetParameters().Length == 0 && m.DeclaringType != typeof(object),
+                PropertyInfo p => NumberTypes.Contains(p.PropertyType) && p.GetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0,
+                _ => false,
+            };
+            if (!listed) continue;
+            var attr = member.GetCustomAttribute<DebugOptionAttribute>();
+            var step = member.GetCustomAttribute<DebugIncrementAttribute>()?.Step ?? 1.0;
+            var option = new DebugOption(target, member, attr?.Category ?? "", attr?.Name ?? member.Name, attr?.Order ?? 0, step);
+            owners[option] = target;
+            list.Add(option);
+        }
+        return list;
+    }
+}
