@@ -12,8 +12,8 @@ namespace Tumbler.Game.Debug;
 /// </summary>
 public sealed class DebugPanel : Behaviour
 {
-    const float RowHeight = 84f;
-    const float FontSize = 42f;
+    const float RowHeight = 78f;
+    const float FontSize = 40f;
 
     public DebugOptionRegistry registry = new();
     public GameObject? page;

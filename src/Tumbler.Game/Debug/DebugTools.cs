@@ -32,7 +32,7 @@ public static class DebugTools
         var panel = root.AddComponent<DebugPanel>();
 
         var corner = ScreenPage.Button(view.Transform, "DebugButton", "DBG", new Color(0f, 0f, 0f, 0.45f), new Vector2(0f, 0f), 0f, new Vector2(150, 90));
-        corner.RectTransform.Place(new Vector2(0f, 0f), new Vector2(150, 90), new Vector2(24, 24), new Vector2(0f, 0f));
+        corner.RectTransform.Place(new Vector2(0f, 1f), new Vector2(150, 90), new Vector2(44, -400), new Vector2(0f, 1f));
         corner.GetComponent<Image>()!.CornerRadius = 24f;
         SetFont(corner, 40f);
         corner.OnClick.AddListener(panel.Toggle);

@@ -18,7 +18,8 @@ public sealed class RigidBodyInfoUI : Behaviour
 
     public static string Describe(float angularZ, System.Numerics.Quaternion rotation, float velocityY)
     {
-        var angle = NormalizeAndClapAngle(-Euler.FromQuaternion(rotation).Z);
+        // Cut, not rounded, so a hair under a full turn does not read as 360.
+        var angle = MathF.Floor(NormalizeAndClapAngle(-Euler.FromQuaternion(rotation).Z) * 10f) / 10f;
         var c = CultureInfo.InvariantCulture;
         return string.Create(c, $"avZ:{angularZ:0.###}\nnaZ:{angle:0.#}\nvY:{velocityY:0.###}");
     }
