@@ -47,9 +47,10 @@ public sealed class DebugOption
         {
             if (property == null || IsReadOnly) throw new InvalidOperationException($"{Member} can not be set");
             var type = property.PropertyType;
-            object boxed = type == typeof(int) ? (int)Math.Round(Math.Clamp(value, int.MinValue, int.MaxValue))
-                : type == typeof(float) ? (float)value
-                : value;
+            // Boxed one by one: a conditional expression would widen every branch to double.
+            object boxed = value;
+            if (type == typeof(int)) boxed = (int)Math.Round(Math.Clamp(value, int.MinValue, int.MaxValue));
+            else if (type == typeof(float)) boxed = (float)value;
             property.SetValue(target, boxed);
         }
     }
@@ -65,7 +66,7 @@ public sealed record DebugOptionGroup(string Category, IReadOnlyList<DebugOption
 
 /// <summary>
 /// The debug panel's option registry: every registered options object contributes its public
-/// instance methods without parameters (as buttons) and its public number properties (as fields),
+/// instance methods without parameters (as buttons) and then its public number properties (as fields),
 /// grouped by category in the order categories first appear. Changes a registered object
 /// announces through <see cref="INotifyPropertyChanged"/> are passed on as <see cref="OptionChanged"/>.
 /// </summary>
@@ -120,17 +121,20 @@ public sealed class DebugOptionRegistry
     IEnumerable<DebugOption> Collect(object target)
     {
         var list = new List<DebugOption>();
-        // Declaration order: metadata tokens follow the source order within a type.
+        // Methods, then properties, each in declaration order (metadata tokens follow the source
+        // order within one kind of member).
         var members = target.GetType()
             .GetMembers(BindingFlags.Public | BindingFlags.Instance)
             .Where(m => m.DeclaringType != typeof(object))
-            .OrderBy(m => m.MetadataToken);
+            .OrderBy(m => m is PropertyInfo ? 1 : 0)
+            .ThenBy(m => m.MetadataToken);
         foreach (var member in members)
         {
             if (member.GetCustomAttribute<DebugHiddenAttribute>() != null) continue;
             var listed = member switch
             {
-                MethodInfo m => !m.IsSpecialName && !m.IsGenericMethodDefinition && m.GetParameters().Length == 0 && m.DeclaringType != typeof(object),
+                // Overrides of object's own methods (ToString and the like) are no options either.
+                MethodInfo m => !m.IsSpecialName && !m.IsGenericMethodDefinition && m.GetParameters().Length == 0 && m.GetBaseDefinition().DeclaringType != typeof(object),
                 PropertyInfo p => NumberTypes.Contains(p.PropertyType) && p.GetMethod is { IsPublic: true } && p.GetIndexParameters().Length == 0,
                 _ => false,
             };
