@@ -40,7 +40,7 @@ sealed record AppOptions
     public const string Usage = """
         Usage: Tumbler [options]
           --help               show this text
-          --dev                development mode: diagnostic log on, start-up time printed
+          --dev                development mode: diagnostic log on, start-up time printed, debug panel (F1)
           --data-dir DIR       folder for saves and screenshots (default: the user's data folder)
           --size WxH           window size in pixels (default 540x960)
           --fullscreen         open full screen

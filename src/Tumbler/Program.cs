@@ -133,19 +133,9 @@ static class Program
         // advert controller and network find the result among the services.
         if (!options.Ads.IsEmpty && runtime.Services.Find<AdSettings>() == null)
             runtime.Services.Add(AdSettings.Load(prefs.Folder, runtime.Log).With(options.Ads));
-        var scene = PlayScene.Load(runtime, new PlaySceneOptions(new TextResources(), prefs) { Dev = IsDevRun(options) });
+        var scene = PlayScene.Load(runtime, new PlaySceneOptions(new TextResources(), prefs) { Dev = options.Dev });
         if (options.OpenScreen is { } screen) scene.CreateObject("ScreenOpener").AddComponent(new ScreenOpener { screen = screen });
         return scene;
-    }
-
-    /// <summary>The debug panel comes with --dev and with every Debug build, as the log does.</summary>
-    static bool IsDevRun(AppOptions options)
-    {
-#if DEBUG
-        return true;
-#else
-        return options.Dev;
-#endif
     }
 
     static void ReportStart(RaylibHost host, long frame)
