@@ -139,7 +139,7 @@ public sealed class QuestListScreen : WindowUI, IQuestListScreen, IQuestBoardHos
         board.StopUpdateText();
         GameManager.Instance?.StartGameFromQuestScreen();
         var group = fade;
-        Scene.Tweens().To(() => group.Alpha, v => group.Alpha = v, 0f, PlayFadeSeconds).SetLink(this).OnComplete(Leave);
+        Scene.Tweens().To(() => group.Alpha, v => group.Alpha = v, 0f, PlayFadeSeconds).SetEase(Ease.Linear).SetLink(this).OnComplete(Leave);
     }
 
     public void OnGiftAnimationComplete() => board.OnGiftAnimationComplete();
