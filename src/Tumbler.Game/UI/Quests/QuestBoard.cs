@@ -143,6 +143,8 @@ public sealed class QuestBoard
         StopUpdateText();
         owner.StopAllCoroutines();
         if (entries.Count == 0) FindEntries();
+        // The prize depends on the quest bottles still to win.
+        Quests?.SetShopBottleData();
         txtFlyingGemsReward?.SetActive(false);
         isMainProgressComplete = StoredStars + ReadyStars > StarsNeeded - 1;
         isCliamClicked = false;

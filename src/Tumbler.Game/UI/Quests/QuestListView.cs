@@ -36,11 +36,11 @@ public static class QuestListView
     }
 
     /// <summary>Builds everything under <paramref name="view"/> and fills <paramref name="board"/>'s elements.</summary>
-    public static Parts Build(Scene scene, RectTransform view, QuestBoard board, GameObject giftOwner, string title)
+    public static Parts Build(Scene scene, RectTransform view, QuestBoard board, GameObject giftOwner, string title, float backgroundAlpha = 1f)
     {
         var centre = new Vector2(0.5f, 0.5f);
         var p = new Parts();
-        var bg = Ui.CreateImage(view.Transform, "Background", ScreenPage.PanelColor);
+        var bg = Ui.CreateImage(view.Transform, "Background", ScreenPage.PanelColor.WithAlpha(backgroundAlpha));
         bg.RectTransform.Stretch();
 
         var rootView = Ui.CreateRect(view.Transform, "RootView").Stretch();
@@ -50,9 +50,10 @@ public static class QuestListView
         // Title and countdown.
         var titlePanel = Ui.CreateRect(rootView.Transform, "TitlePanel").Place(new Vector2(0.5f, 1f), new Vector2(1000, 150), new Vector2(0, -100), centre);
         p.titlePanel = titlePanel;
-        var titleText = Ui.CreateText(titlePanel.Transform, "Title", title, 96f);
+        // Left of centre: the gem counter takes the top-right corner.
+        var titleText = Ui.CreateText(titlePanel.Transform, "Title", title, 76f, TextAnchor.MiddleLeft);
         titleText.Color = ScreenPage.Ink;
-        titleText.RectTransform.Stretch(150, 0, 150, 0);
+        titleText.RectTransform.Stretch(160, 0, 330, 0);
         p.btnBack = Ui.CreateButton(titlePanel.Transform, "btn-Back", ScreenPage.Orange, "<", 80f, 50f);
         p.btnBack.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(120, 120), new Vector2(70, 0), centre);
 
