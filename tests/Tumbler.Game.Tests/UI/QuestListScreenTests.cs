@@ -7,6 +7,7 @@ using Tumbler.Game.Tests.Progress;
 using Tumbler.Game.Tests.Services;
 using Tumbler.Game.UI;
 using Tumbler.Game.UI.Quests;
+using Screens = Tumbler.Game.UI.Screens;
 
 namespace Tumbler.Game.Tests.UI;
 
@@ -236,6 +237,37 @@ public class QuestListScreenTests
         Assert.Equal(s.Quests.currentQuestDetails[0].questDesc, screen.board.entries[0].txtDesc!.Value);
         Assert.Equal(86400, screen.board.WholeSecondsLeft);
         Assert.True(screen.board.IsCountdownRunning);
+    }
+
+    [Fact]
+    public void ACountdownRunningOutOnAnIdlePageChangesTheRowsOneByOne()
+    {
+        var s = new QuestBoardScene(quests: [QuestBoardScene.Quest(1, collected: true, id: 1), QuestBoardScene.Quest(2, ready: false, id: 2), QuestBoardScene.Quest(3, ready: false, id: 3)]);
+        // Without the button's key the timer's own frame check stays out: the page's countdown runs the change.
+        s.Prefs.DeleteKey(Screens.MainMenuUI.QuestButtonAppearedKey);
+        var screen = s.Open();
+        s.F.Seconds(1);
+        var reset = s.Prefs.GetInt(QuestManager.QuestResetCountKey);
+        var rows = screen.board.entries;
+        s.F.Clock.Advance(TimeSpan.FromHours(24));
+        var changedAt = new double?[3];
+        var first = rows.Select(r => r.txtDesc!.Value).ToArray();
+        for (var t = 0.0; t < 2; t += 1.0 / 60)
+        {
+            s.F.Frames(1);
+            if (t < 0.05) Assert.Equal("00:00:00", screen.board.txtTimer!.Value);
+            for (var i = 0; i < 3; i++)
+                if (changedAt[i] == null && rows[i].txtDesc!.Value != first[i]) changedAt[i] = t;
+        }
+        Assert.All(changedAt, c => Assert.NotNull(c));
+        Assert.InRange(changedAt[1]!.Value - changedAt[0]!.Value, 0.18, 0.22);
+        Assert.InRange(changedAt[2]!.Value - changedAt[1]!.Value, 0.18, 0.22);
+        Assert.Equal(reset + 1, s.Prefs.GetInt(QuestManager.QuestResetCountKey));
+        Assert.False(s.Quests.GetOldQuestData());
+        Assert.All(s.Quests.currentQuestDetails, q => Assert.False(q.isQuestCompleted));
+        Assert.InRange(screen.board.WholeSecondsLeft, 86390, 86400);
+        Assert.True(screen.board.IsCountdownRunning);
+        Assert.True(screen.btnPlay.GameObject.ActiveSelf);
     }
 
     [Fact]

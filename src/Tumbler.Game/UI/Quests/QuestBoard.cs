@@ -145,6 +145,8 @@ public sealed class QuestBoard
         if (entries.Count == 0) FindEntries();
         // The prize depends on the quest bottles still to win.
         Quests?.SetShopBottleData();
+        // A list opened before the day's quests were picked shows the stored (or new) ones, not empty rows.
+        if (Quests is { currentQuestDetails.Count: 0 } q) q.FillCurrentQuestDetails(false);
         txtFlyingGemsReward?.SetActive(false);
         isMainProgressComplete = StoredStars + ReadyStars > StarsNeeded - 1;
         isCliamClicked = false;
@@ -603,6 +605,9 @@ public sealed class QuestBoard
         }
         StartUpdateText();
         isAnimRunning = false;
+        // The new quests have nothing to collect: the list goes on as after a collection
+        // (the page offers its play button, the popup closes), rather than waiting with no way on.
+        host.OnCollectionEnded();
     }
 
     IEnumerator ChangeOnOpening()

@@ -86,7 +86,7 @@ public sealed class QuestListPopup : Behaviour, IGiftAnimationOwner, IQuestBoard
 
     public void OnCollectionEnded()
     {
-        if (board.isMainProgressComplete) return;
+        if (closing || board.isMainProgressComplete) return;
         if (Ads?.isInteratitialLoad() ?? false) Later(AdDelaySeconds, ShowAdAfterDelay);
         else Later(FadeDelaySeconds, StartFadeOutPopup);
     }

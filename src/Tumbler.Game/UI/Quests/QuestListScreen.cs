@@ -69,9 +69,8 @@ public sealed class QuestListScreen : WindowUI, IQuestListScreen, IQuestBoardHos
     public void Layout()
     {
         var a = AspectRatio;
-        var bottom = new Vector2(0, -814);
-        btnPlay.RectTransform.AnchoredPosition = bottom;
-        btnClaim.RectTransform.AnchoredPosition = bottom;
+        Bottom(btnPlay.RectTransform, -814f);
+        Bottom(btnClaim.RectTransform, -814f);
         if (a <= 1.5f)
         {
             questContent.Transform.LocalScale = new Vector3(0.95f, 0.95f, 1f);
@@ -89,13 +88,24 @@ public sealed class QuestListScreen : WindowUI, IQuestListScreen, IQuestBoardHos
             > 1.35f => (-840f, -30f, 1.2f, 0.9f, 300f, -180f),
             _ => (-814f, -30f, 1f, 0.8f, 270f, -190f),
         };
-        btnClaim.RectTransform.AnchoredPosition = new Vector2(0, claim);
+        Bottom(btnClaim.RectTransform, claim);
         titlePanel.AnchoredPosition = new Vector2(0, titleAt);
         titlePanel.Transform.LocalScale = new Vector3(titleScale, titleScale, 1f);
         mainPrizePanel.Transform.LocalScale = new Vector3(prizeScale, prizeScale, 1f);
         mainPrizePanel.AnchoredPosition = new Vector2(0, prizeAt);
         questContent.AnchoredPosition = new Vector2(0, content);
-        btnPlay.RectTransform.AnchoredPosition = new Vector2(0, claim);
+        Bottom(btnPlay.RectTransform, claim);
+    }
+
+    /// <summary>
+    /// Places a bottom button <paramref name="y"/> units from the centre of the 1920-unit
+    /// reference height, measured from the view's bottom edge: the view keeps clear of the
+    /// banner, so the button never sits under it.
+    /// </summary>
+    static void Bottom(RectTransform button, float y)
+    {
+        button.AnchorMin = button.AnchorMax = new Vector2(0.5f, 0f);
+        button.AnchoredPosition = new Vector2(0, Canvas.DefaultReferenceResolution.Y / 2 + y);
     }
 
     float AspectRatio => Scene.Engine.Screen.Width <= 0 ? 16f / 9f : (float)Scene.Engine.Screen.Height / Scene.Engine.Screen.Width;

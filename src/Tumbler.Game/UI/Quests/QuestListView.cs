@@ -106,7 +106,7 @@ public static class QuestListView
         var panel = Ui.CreateImage(rootView.Transform, "mainPrize_F2", Card, ImageShape.RoundedRectangle);
         panel.CornerRadius = 50f;
         panel.RaycastTarget = false;
-        panel.RectTransform.Place(centre, new Vector2(940, 330), new Vector2(0, 380), centre);
+        panel.RectTransform.Place(centre, new Vector2(940, 330), new Vector2(0, 460), centre);
         p.prizePanel = panel.RectTransform;
         board.mainPrize_F2 = panel.GameObject;
 
