@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
@@ -132,6 +133,7 @@ public class QuestListScreenTests
         // variant, button, the prize becomes the player's bottle, the analytics id ends with
         { "TestG_1", "claim", true, "Claimed-true" },
         { "TestG_3", "claim", false, "Claimed-false" },
+        { "TestG_4", "claim", false, "Claimed-false" },
         { "TestG_1", "back", false, "Claimed-false" },
         { "TestG_1", "claim,claim", true, "Claimed-true" },
         { "TestG_1", "claim,back", true, "Claimed-true" },
@@ -143,9 +145,20 @@ public class QuestListScreenTests
         var s = new QuestBoardScene(variant, stars: 14, quests: [QuestBoardScene.Quest(1), QuestBoardScene.Quest(7, ready: false), QuestBoardScene.Quest(8, ready: false)]);
         var data = GameData.Instance;
         var before = data.CurrentBottle;
-        var screen = s.Open(variant == "TestG_3" ? EScreenType.QuestListScreen_G3 : EScreenType.QuestListScreen);
+        var g3 = variant is "TestG_3" or "TestG_4";
+        var screen = s.Open(g3 ? EScreenType.QuestListScreen_G3 : EScreenType.QuestListScreen);
         s.F.Seconds(5);
         Assert.True(screen.board.shouldGiveMainPrize);
+        if (variant == "TestG_4")
+        {
+            // The first quest bottle is the fixed first prize; it grew, shook and settled, then the decorations came.
+            Assert.Equal("Bottle_1", s.Prefs.GetString(QuestManager.CurrentMainBottleNameKey));
+            var prize = screen.board.mainPrize_F2!.Transform;
+            Assert.Equal(Vector3.One, prize.Find("MainPrizeHolder/Bottle_1")!.LocalScale);
+            Assert.Equal(0f, prize.Find("MainPrizeHolder/Bottle_1")!.LocalEulerAngles.Z, 3);
+            Assert.All(new[] { "txt-RewardClaimed", "RT_Camera", "MainPrizeHolder/RT_particle_reward" }, n => Assert.True(prize.Find(n)!.GameObject.ActiveSelf, n));
+            Assert.False(prize.Find("RT_Camera_GitBox/Gift_Box_anim")!.GameObject.ActiveSelf);
+        }
         Assert.False(screen.board.GemPrize);
         var locked = s.Quests.PrizeCandidates().Count;
         AppAnalytics.Clear();
@@ -193,6 +206,10 @@ public class QuestListScreenTests
         var screen = s.Open();
         Assert.Equal("500", screen.board.txtFlyingGems!.Value);
         s.F.Seconds(5);
+        // The gift has opened: its label tells the gems.
+        var label = screen.board.txtFlyingGemsReward!;
+        Assert.True(label.ActiveSelf);
+        Assert.Equal("500", label.Transform.Find("Text")!.GetComponent<Tumbler.Engine.UI.Text>()!.Value);
         var data = GameData.Instance;
         var gems = data.Gems;
         var payouts = new List<(double At, int Gems)>();
