@@ -82,9 +82,9 @@ public class MainMenuQuestTests
         m.Menu.dailyQuestButton.OnClick.Invoke();
         if (opens is { } type)
         {
-            // The quest list does not exist yet: asking for it is announced and changes nothing.
+            // The quest list of the player's variant opens over the menu.
             Assert.Equal([type], m.Announced);
-            Assert.Equal("MainMenuScreen", m.Stack);
+            Assert.Equal("MainMenuScreen," + type, m.Stack);
             Assert.False(m.Menu.hint.GameObject.ActiveSelf);
         }
         else

@@ -306,10 +306,10 @@ public class GameOverUI : WindowUI, IPointerClickHandler
     /// <summary>Where the quest popup goes: a full-screen node, faded out and inactive until it is due.</summary>
     static GameObject PopupNode(RectTransform view, string name)
     {
-        var node = Ui.CreateRect(view.Transform, name).Stretch().GameObject;
-        node.AddComponent<CanvasGroup>().Alpha = 0f;
-        node.SetActive(false);
-        return node;
+        var node = Ui.CreateRect(view.Transform, name).Stretch();
+        node.GameObject.AddComponent<CanvasGroup>().Alpha = 0f;
+        Quests.QuestListPopup.Attach(view.Scene, node);
+        return node.GameObject;
     }
 
     /// <summary>Height of the card: the header alone after a loss, header and payout after a win.</summary>
