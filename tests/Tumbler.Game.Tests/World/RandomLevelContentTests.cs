@@ -30,7 +30,7 @@ public class RandomLevelContentTests
     }
 
     [Theory]
-    [InlineData(WorldType.House, 8)]
+    [InlineData(WorldType.House, 9)]
     [InlineData(WorldType.House, 123)]
     [InlineData(WorldType.House, 1000)]
     [InlineData(WorldType.Park, 4)]
