@@ -40,7 +40,7 @@ public sealed class ReplayManager : Behaviour
     public IReadOnlyList<ReplayPlayer> PlayersList => playersList;
     public IReadOnlyList<ReplayData> Data => data;
     public IReadOnlyList<string> Names => names;
-    public int PlayerIndex { get; private set; } = -1;
+    public int PlayerIndex { get; set; } = -1;
     public bool IsReplayPlayerEnabled { get; set; } = true;
 
     /// <summary>Where a development build could keep a fresh recording; the game never reads or writes it.</summary>
