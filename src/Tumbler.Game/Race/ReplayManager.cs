@@ -55,16 +55,13 @@ public sealed class ReplayManager : Behaviour
         IsReplayPlayerEnabled = true;
         LoadData();
         LoadNames();
-        subscribedWorld = worldControl ??= WorldControl.Instance;
-        if (subscribedWorld != null)
-        {
-            subscribedWorld.OnSceneSetup += OnSceneSetup;
-            subscribedWorld.OnBeforeSpawnPointSetup += OnBeforeSpawnPointSetup;
-        }
+        SubscribeWorld();
     }
 
     protected override void Start()
     {
+        // Created before the world builder: listen to it now.
+        SubscribeWorld();
         gamePlay ??= GamePlayControl.Instance;
         gamePlaySubscription = gamePlay?.StateChangeAsObservable().Subscribe(OnGamePlayChange);
     }
@@ -78,6 +75,15 @@ public sealed class ReplayManager : Behaviour
             subscribedWorld.OnBeforeSpawnPointSetup -= OnBeforeSpawnPointSetup;
         }
         if (Instance == this) Instance = null;
+    }
+
+    void SubscribeWorld()
+    {
+        if (subscribedWorld != null) return;
+        subscribedWorld = worldControl ??= WorldControl.Instance;
+        if (subscribedWorld == null) return;
+        subscribedWorld.OnSceneSetup += OnSceneSetup;
+        subscribedWorld.OnBeforeSpawnPointSetup += OnBeforeSpawnPointSetup;
     }
 
     /// <summary>A damaged recordings asset is refused whole and logged: the race then runs without opponents.</summary>

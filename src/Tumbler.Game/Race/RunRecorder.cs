@@ -62,6 +62,9 @@ public sealed class RunRecorder : Behaviour
         if (change.newState == GamePlayControl.State.Run) Begin();
         else if (Current != null)
         {
+            // Each step's sample is taken before that step moves the bottle; the pose the run
+            // ended in (inside the finish, for a win) is the last one.
+            if (target != null) Current.AddPoint(target.Position, target.Rotation);
             completed.Add(Current);
             Won.Add(gamePlay?.IsWon == true);
             Current = null;
