@@ -11,7 +11,18 @@ public sealed class MultiplayerManager : Behaviour
     /// <summary>A race comes before every house level whose number + 1 is a multiple of this.</summary>
     public int multiplayerFrequency = 5;
 
+    readonly List<ReplayPlayer> finishedOpponents = new();
+
+    /// <summary>Opponents that crossed the finish, in the order they did.</summary>
+    public IReadOnlyList<ReplayPlayer> FinishedOpponents => finishedOpponents;
+
     protected override void Awake() => Instance = this;
+
+    /// <summary>An opponent has crossed the finish line.</summary>
+    public void FinishLevel(ReplayPlayer player)
+    {
+        if (!finishedOpponents.Contains(player)) finishedOpponents.Add(player);
+    }
 
     protected override void OnDestroy()
     {

@@ -1,0 +1,120 @@
+using System.Numerics;
+using Tumbler.Engine;
+using Tumbler.Game.Content;
+using Tumbler.Game.Game;
+using Tumbler.Game.Progress;
+
+namespace Tumbler.Game.Race;
+
+/// <summary>
+/// One race opponent: it plays back a recorded run, one sample per physics step, after a short
+/// start delay of its own, and reports when it crosses the finish. It never pushes anything:
+/// its only collider is a trigger that notices the finish line.
+/// </summary>
+public sealed class ReplayPlayer : Behaviour
+{
+    public const float MinDelay = 0.15f;
+    public const float MaxDelay = 0.5f;
+
+    public BottlesSettings? bottlesSettings;
+    public Transform modelRoot = null!;
+    public MultiplayerPlayerInfo? playerInfo;
+    public PremiumBottle? premiumBottle;
+    public ReplayData? data;
+    public int currentIndex;
+    public float delay;
+    public float elapsedTime;
+    bool finished;
+
+    public MultiplayerPlayerInfo? PlayerInfo => playerInfo;
+    public bool Finished => finished;
+    /// <summary>The skin it wears; null before <see cref="UpdateModel"/>.</summary>
+    public EBottleType? Skin { get; private set; }
+    /// <summary>True once the last sample has been applied.</summary>
+    public bool IsAtEnd => data != null && currentIndex >= data.pointsInTime.Count;
+
+    protected override void Awake() => delay = Random.Range(MinDelay, MaxDelay);
+
+    protected override void Update()
+    {
+        if (elapsedTime < delay) elapsedTime += Time.DeltaTime;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (elapsedTime >= delay) Move();
+    }
+
+    /// <summary>Stores the recording and puts the opponent on its first sample.</summary>
+    public void SetData(ReplayData replay)
+    {
+        data = replay;
+        currentIndex = 0;
+        Move();
+    }
+
+    /// <summary>Applies the next sample exactly; past the last one the opponent stays put.</summary>
+    public void Move()
+    {
+        if (data == null || currentIndex >= data.pointsInTime.Count) return;
+        var sample = data.pointsInTime[currentIndex++];
+        Transform.Position = sample.Position;
+        Transform.Rotation = sample.Rotation;
+    }
+
+    /// <summary>Dresses the opponent in <paramref name="skin"/>: a collider-free copy of its catalog model.</summary>
+    public void UpdateModel(EBottleType skin)
+    {
+        for (var i = modelRoot.ChildCount - 1; i >= 0; i--)
+            Scene.DestroyImmediate(modelRoot.GetChild(i).GameObject);
+        premiumBottle = null;
+        Skin = skin;
+        var model = bottlesSettings?.GetBottleData(skin)?.bottlePrefab;
+        if (model == null) return;
+        var obj = Scene.Instantiate(model, modelRoot);
+        foreach (var c in obj.GetComponentsInChildren<Collider>(true)) c.Enabled = false;
+        premiumBottle = obj.GetComponentInChildren<PremiumBottle>(true);
+        if (premiumBottle == null) return;
+        // Its own logic follows the player's bottle; the opponent drives it instead.
+        premiumBottle.Enabled = false;
+        premiumBottle.StopParticles();
+    }
+
+    public void PlayParticles() => premiumBottle?.PlayParticles();
+
+    protected override void OnTriggerEnter(Collider other)
+    {
+        if (finished || !IsFinish(other.Transform)) return;
+        finished = true;
+        MultiplayerManager.Instance?.FinishLevel(this);
+    }
+
+    static bool IsFinish(Transform? t)
+    {
+        for (; t != null; t = t.Parent)
+            if (t.GameObject.CompareTag(GameTags.Finish)) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// The opponent template: a kinematic body with a bottle-sized trigger, an empty model root
+    /// and a name tag above it.
+    /// </summary>
+    public static Template CreateTemplate(BottlesSettings? catalog) => new("ReplayPlayer", (scene, parent) =>
+    {
+        var obj = scene.CreateObject("ReplayPlayer", parent);
+        var body = obj.AddComponent<Rigidbody>();
+        body.IsKinematic = true;
+        body.UseGravity = false;
+        var trigger = obj.AddComponent<CylinderCollider>();
+        trigger.Radius = 0.15f;
+        trigger.Height = 0.8f;
+        trigger.IsTrigger = true;
+        var modelRoot = scene.CreateObject("Model", obj.Transform);
+        var tag = scene.CreateObject("PlayerInfo", obj.Transform);
+        tag.Transform.LocalPosition = new Vector3(0, 0.9f, 0);
+        var info = tag.AddComponent<MultiplayerPlayerInfo>();
+        obj.AddComponent(new ReplayPlayer { bottlesSettings = catalog, modelRoot = modelRoot.Transform, playerInfo = info });
+        return obj;
+    });
+}

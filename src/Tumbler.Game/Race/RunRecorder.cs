@@ -1,0 +1,98 @@
+using R3;
+using Tumbler.Engine;
+using Tumbler.Game.Game;
+using Tumbler.Game.Progress;
+using Tumbler.Game.Solver;
+using Tumbler.Game.World;
+
+namespace Tumbler.Game.Race;
+
+/// <summary>
+/// Records the player's bottle as a race opponent recording: one sample per physics step from
+/// the start of a run until it ends. A rebuilt level (a new attempt) drops the unfinished
+/// recording. Used to prepare the recordings the game ships; play never needs it.
+/// </summary>
+public sealed class RunRecorder : Behaviour
+{
+    public Transform? target;
+    public GamePlayControl? gamePlay;
+    public WorldControl? worldControl;
+    /// <summary>World stored in the recordings; the current world when null.</summary>
+    public int? worldIndex;
+    /// <summary>Start lane stored in the recordings.</summary>
+    public int playerIndex;
+
+    readonly List<ReplayData> completed = new();
+    IDisposable? subscription;
+    WorldControl? subscribedWorld;
+
+    /// <summary>The recording under way, if a run is on.</summary>
+    public ReplayData? Current { get; private set; }
+    /// <summary>Recordings of runs that ended, oldest first.</summary>
+    public IReadOnlyList<ReplayData> Completed => completed;
+    /// <summary>Whether each completed run was won, in the same order.</summary>
+    public List<bool> Won { get; } = new();
+
+    protected override void Start()
+    {
+        target ??= BottleControl.Instance?.Transform;
+        gamePlay ??= GamePlayControl.Instance;
+        subscribedWorld = worldControl ??= WorldControl.Instance;
+        if (subscribedWorld != null) subscribedWorld.OnSceneSetup += OnSceneSetup;
+        subscription = gamePlay?.StateChangeAsObservable().Subscribe(OnGamePlayChange);
+        if (gamePlay?.CurrentState == GamePlayControl.State.Run) Begin();
+    }
+
+    protected override void OnDestroy()
+    {
+        subscription?.Dispose();
+        if (subscribedWorld != null) subscribedWorld.OnSceneSetup -= OnSceneSetup;
+    }
+
+    protected override void FixedUpdate()
+    {
+        if (Current == null || target == null) return;
+        Current.AddPoint(target.Position, target.Rotation);
+    }
+
+    void OnSceneSetup(WorldControl.SceneType type) => Current = null;
+
+    void OnGamePlayChange(GamePlayControl.StateChange change)
+    {
+        if (change.newState == GamePlayControl.State.Run) Begin();
+        else if (Current != null)
+        {
+            // Each step's sample is taken before that step moves the bottle; the pose the run
+            // ended in (inside the finish, for a win) is the last one.
+            if (target != null) Current.AddPoint(target.Position, target.Rotation);
+            completed.Add(Current);
+            Won.Add(gamePlay?.IsWon == true);
+            Current = null;
+        }
+    }
+
+    void Begin()
+    {
+        var profile = GameData.Instance;
+        var level = worldControl?.GetActualRegularLevel(profile.CurrentLevel) ?? profile.CurrentLevel;
+        Current = new ReplayData(worldIndex ?? (int)profile.CurrentWorld, level, playerIndex);
+    }
+
+    /// <summary>
+    /// Plays <paramref name="world"/> level <paramref name="level"/> headless with taps on
+    /// <paramref name="taps"/> and returns the recording of the run, stored under
+    /// <paramref name="storedWorld"/> and <paramref name="lane"/>, with how the run ended.
+    /// </summary>
+    public static (ReplayData Recording, RunOutcome Outcome) Record(TextResources resources, WorldType world, int level,
+        IReadOnlyList<int> taps, int storedWorld, int lane, int maxFrames = 1200)
+    {
+        using var harness = new LevelHarness(resources, world, level, taps);
+        var recorder = harness.Scene.CreateObject("RunRecorder")
+            .AddComponent(new RunRecorder { worldIndex = storedWorld, playerIndex = lane });
+        var outcome = harness.RunFrames(taps.Count > 0 ? taps[^1] + 1 : 1);
+        if (outcome == RunOutcome.Running) outcome = harness.RunUntilSettled(taps.Count > 0 ? taps[^1] : 0, maxFrames);
+        var recording = recorder.Completed.Count > 0 ? recorder.Completed[0] : recorder.Current
+            ?? throw new InvalidOperationException($"{world} level {level}: the run never started");
+        return (recording, outcome);
+    }
+}

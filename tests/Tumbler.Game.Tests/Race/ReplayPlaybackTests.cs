@@ -1,0 +1,144 @@
+using System.Numerics;
+using Tumbler.Engine;
+using Tumbler.Game.Content;
+using Tumbler.Game.Game;
+using Tumbler.Game.Race;
+using Tumbler.Game.Solver;
+using Tumbler.Game.Tests.Game;
+using Tumbler.Game.Tests.Progress;
+
+namespace Tumbler.Game.Tests.Race;
+
+[Collection(GameDataInstanceCollection.Name)]
+public class ReplayPlaybackTests
+{
+    static readonly GamePlayControl.StateChange RunStarted = new(GamePlayControl.State.Idle, GamePlayControl.State.Run);
+
+    [Fact]
+    public void AfterItsDelayAnOpponentAppliesOneSamplePerPhysicsStepAndStopsOnTheLast()
+    {
+        const int samples = 250;
+        using var f = new RaceFixture([]);
+        f.Manager.LoadReplay([RaceFixture.Straight(1, samples)]);
+        var p = f.Manager.PlayersList[0];
+        Assert.InRange(p.delay, ReplayPlayer.MinDelay, ReplayPlayer.MaxDelay);
+
+        f.Manager.OnGamePlayChange(RunStarted);
+        Assert.True(p.Enabled);
+        var startTime = f.Runtime.Time.Time;
+        long? firstMoveStep = null;
+        var lastMoveStep = 0L;
+        for (var frame = 0; frame < 1000 && !p.IsAtEnd; frame++)
+        {
+            var before = p.currentIndex;
+            f.Step();
+            var step = f.Runtime.Time.FixedStepCount;
+            if (p.currentIndex == before) continue;
+            if (firstMoveStep == null)
+            {
+                firstMoveStep = step - (p.currentIndex - before - 1);
+                Assert.True(f.Runtime.Time.Time - startTime >= p.delay - RaceFixture.FrameDelta, "moved before its start delay");
+            }
+            // Exactly one sample per step since the first move, and exactly the stored sample.
+            Assert.Equal(p.currentIndex - 2, step - firstMoveStep!.Value);
+            Assert.Equal(p.data!.pointsInTime[p.currentIndex - 1].Position, p.Transform.Position);
+            lastMoveStep = step;
+        }
+        Assert.True(p.IsAtEnd);
+        Assert.Equal(samples - 1, lastMoveStep - firstMoveStep!.Value + 1);
+
+        f.Step(60);
+        Assert.Equal(p.data!.pointsInTime[^1].Position, p.Transform.Position);
+        Assert.False(p.Finished);
+        Assert.Empty(MultiplayerManager.Instance!.FinishedOpponents);
+    }
+
+    [Fact]
+    public void ARecordedWinningRunReplaysAlongTheSamePathAndCrossesTheFinish()
+    {
+        var taps = Play.WinningTaps(WorldType.House, 0);
+
+        // Record the run, and trace where the bottle really was at the end of every frame,
+        // keyed by how many samples the recorder had taken by then.
+        var bottlePath = new Dictionary<int, (Vector3 Position, Quaternion Rotation)>();
+        string json;
+        using (var h = Play.House(0, taps))
+        {
+            var recorder = h.Scene.CreateObject("Recorder").AddComponent(new RunRecorder { worldIndex = (int)WorldType.Multiplayer, playerIndex = 1 });
+            while (recorder.Completed.Count == 0 && h.Frame < 1200)
+            {
+                h.Step();
+                if (recorder.Current is { } now) bottlePath[now.pointsInTime.Count] = (h.Bottle.Transform.Position, h.Bottle.Transform.Rotation);
+            }
+            Assert.True(h.IsWon);
+            Assert.Equal([true], recorder.Won);
+            json = ReplayFiles.WriteRecordings(recorder.Completed);
+        }
+        var recording = Assert.Single(ReplayFiles.ParseRecordings(json));
+        Assert.Equal((2, 0, 1), (recording.worldIndex, recording.levelIndex, recording.playerIndex));
+        Assert.True(recording.pointsInTime.Count > 30);
+
+        // Replay it as an opponent in the same room while the player runs the same taps.
+        using var replay = Play.House(0, taps);
+        var catalog = replay.Runtime.Services.Find<BottleCatalog>()!;
+        var manager = replay.Scene.CreateObject("ReplayManager").AddComponent(new ReplayManager
+        {
+            replayPlayerPrefab = ReplayPlayer.CreateTemplate(catalog.Settings),
+            replayJson = json,
+            namesJson = "[\"Ava\"]",
+        });
+        // Opponents join the level once it is built (a rebuild clears them), before the first tap starts the run.
+        replay.Step();
+        Assert.NotEmpty(Tumbler.Game.World.WorldControl.Instance!.Rooms);
+        Assert.NotEqual(GamePlayControl.State.Run, replay.Run.CurrentState);
+        manager.LoadReplay(manager.Data.ToList());
+        var opponent = Assert.Single(manager.PlayersList);
+        Assert.Equal("Ava", opponent.PlayerInfo!.PlayerName);
+        Assert.NotEqual(0, opponent.modelRoot.ChildCount);
+
+        var compared = 0;
+        var maxError = 0f;
+        for (var frame = 0; frame < 1200 && !opponent.IsAtEnd; frame++)
+        {
+            replay.Step();
+            // After m moves the opponent shows sample m - 1, where the bottle was once the recorder held m - 1 samples.
+            if (!bottlePath.TryGetValue(opponent.currentIndex - 1, out var was)) continue;
+            maxError = Math.Max(maxError, Vector3.Distance(was.Position, opponent.Transform.Position));
+            Assert.True(Quaternion.Dot(was.Rotation, opponent.Transform.Rotation) is > 0.9999f or < -0.9999f,
+                $"rotation differs at sample {opponent.currentIndex - 1}");
+            compared++;
+        }
+        Assert.True(opponent.IsAtEnd);
+        Assert.True(compared > recording.pointsInTime.Count / 2, $"only {compared} samples compared");
+        Assert.True(maxError < 1e-4f, $"replayed path strays {maxError} from the recorded one");
+
+        // The finish is reported by the physics step that follows the last move.
+        for (var i = 0; i < 3; i++) replay.Step();
+        Assert.True(opponent.Finished);
+        Assert.Equal([opponent], MultiplayerManager.Instance!.FinishedOpponents);
+    }
+
+    public static TheoryData<int> ShippedRaceLevels()
+    {
+        var data = new TheoryData<int>();
+        foreach (var level in ReplayFiles.ParseRecordings(Play.Resources.Load(ReplayFiles.RecordingsAsset)!).Select(r => r.levelIndex).Distinct())
+            data.Add(level);
+        return data;
+    }
+
+    [Theory, MemberData(nameof(ShippedRaceLevels))]
+    public void EveryShippedOpponentCrossesTheFinishOfItsRoom(int level)
+    {
+        using var h = Play.House(level);
+        var catalog = h.Runtime.Services.Find<BottleCatalog>()!;
+        var manager = h.Scene.CreateObject("ReplayManager").AddComponent(new ReplayManager { replayPlayerPrefab = ReplayPlayer.CreateTemplate(catalog.Settings) });
+        h.Step();
+        var runs = manager.Data.Where(r => r.levelIndex == level).ToList();
+        manager.LoadReplay(runs);
+        manager.OnGamePlayChange(RunStarted);
+
+        for (var frame = 0; frame < 1200 && !manager.PlayersList.All(p => p.Finished); frame++) h.Step();
+        Assert.All(manager.PlayersList, p => Assert.True(p.Finished, $"lane {p.data!.playerIndex} stops at x = {p.Transform.Position.X:0.00}"));
+        Assert.Equal(runs.Count, MultiplayerManager.Instance!.FinishedOpponents.Count);
+    }
+}
