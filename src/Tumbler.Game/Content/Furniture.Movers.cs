@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Game.Objects;
-using Tumbler.Game.Quests;
 
 namespace Tumbler.Game.Content;
 
@@ -143,7 +142,6 @@ public static partial class Furniture
 
         var board = ctx.Scene.CreateObject("Skateboard", root.Transform);
         board.Tag = SkateboardQuestTag;
-        board.AddComponent(new QuestCollisionHandler { collidedObject = board });
         var bt = board.Transform;
         ctx.Shapes.SolidBox(ctx.Scene, bt, "Deck", new Vector3(0, 0.17f, 0), new Vector3(w, 0.06f, 0.35f), ColorOr(p, Palette.Teal));
         foreach (var sx in new[] { -1, 1 })

@@ -40,7 +40,7 @@ public sealed class SkateboardMover : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (!other.GameObject.CompareTag(GameTags.Player)) return;
-        var rider = Rider(other);
+        var rider = PropContacts.Rider(other.GameObject);
         if (rider.Parent == Board) return;
 
         if (!moving)
@@ -64,11 +64,8 @@ public sealed class SkateboardMover : Behaviour
     protected override void OnTriggerExit(Collider other)
     {
         if (!other.GameObject.CompareTag(GameTags.Player)) return;
-        var rider = Rider(other);
+        var rider = PropContacts.Rider(other.GameObject);
         if (rider.Parent == Board) rider.SetParent(null, worldPositionStays: true);
     }
 
-    /// <summary>The bottle itself rides, whichever of its colliders came in.</summary>
-    static Transform Rider(Collider other) =>
-        BottleControl.Instance is { } bottle ? bottle.Transform : (other.AttachedRigidbody?.Transform ?? other.Transform);
 }

@@ -19,7 +19,7 @@ public sealed class FireHydrant : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (!ParkBottle.IsBottle(other.GameObject)) return;
+        if (!PropContacts.IsBottle(other.GameObject)) return;
         waterParticles?.SetActive(true);
         ParkBottle.Launch(withSound: true);
         var tweens = Scene.Tweens();

@@ -21,7 +21,7 @@ public sealed class GarbageCan : Behaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         if (collision.GameObject.Layer == Layers.Ground) groundCollided = true;
-        if (playerCollided || !ParkBottle.IsBottle(collision.GameObject)) return;
+        if (playerCollided || !PropContacts.IsBottle(collision.GameObject)) return;
         playerCollided = true;
         ObjectSounds.PlayOnce(this, ClatterSound);
     }

@@ -16,7 +16,7 @@ public sealed class ParkBirdhouse : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!ParkBottle.IsBottle(collision.GameObject) || birdTransform == null) return;
+        if (!PropContacts.IsBottle(collision.GameObject) || birdTransform == null) return;
         var bird = birdTransform;
         var tweens = Scene.Tweens();
         tweens.To(() => bird.LocalPosition.Z, z => bird.LocalPosition = bird.LocalPosition with { Z = z }, OutZ, PopTime).SetLink(this);

@@ -18,7 +18,7 @@ public sealed class ParkGrill : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!ParkBottle.IsBottle(collision.GameObject)) return;
+        if (!PropContacts.IsBottle(collision.GameObject)) return;
         // Landing again within the smoke's linger keeps it going rather than letting the old stop put it out.
         BottleControl.Instance?.KeepSmoking();
         foreach (var s in sausages)
@@ -32,7 +32,7 @@ public sealed class ParkGrill : Behaviour
 
     protected override void OnCollisionExit(Collision collision)
     {
-        if (!ParkBottle.IsBottle(collision.GameObject)) return;
+        if (!PropContacts.IsBottle(collision.GameObject)) return;
         BottleControl.Instance?.HideSmokeWithDelay(SmokeAfterLeaving);
     }
 }

@@ -9,11 +9,11 @@ public sealed class ParkLamp : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (ParkBottle.IsBottle(collision.GameObject)) lampLight?.SetActive(true);
+        if (PropContacts.IsBottle(collision.GameObject)) lampLight?.SetActive(true);
     }
 
     protected override void OnCollisionExit(Collision collision)
     {
-        if (ParkBottle.IsBottle(collision.GameObject)) lampLight?.SetActive(false);
+        if (PropContacts.IsBottle(collision.GameObject)) lampLight?.SetActive(false);
     }
 }

@@ -21,11 +21,11 @@ public sealed class ParkMailbox : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!ParkBottle.IsBottle(collision.GameObject)) return;
+        if (!PropContacts.IsBottle(collision.GameObject)) return;
         TurnX(door, DoorOpenAngle);
         TurnX(flag, FlagUpAngle);
         this.DelayedCall(SpillDelay, Spill);
-        ParkBottle.ReportQuest(GameObject);
+        PropContacts.ReportQuest(GameObject);
         ObjectSounds.PlayOnce(this, OpenSound);
     }
 

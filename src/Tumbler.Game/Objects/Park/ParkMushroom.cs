@@ -26,7 +26,7 @@ public sealed class ParkMushroom : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!ParkBottle.IsBottle(collision.GameObject)) return;
+        if (!PropContacts.IsBottle(collision.GameObject)) return;
         Squash();
         ParkBottle.Launch(withSound: false);
         ObjectSounds.PlayOnce(this, BounceSound);

@@ -20,9 +20,9 @@ public sealed class ParkParasol : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collided || !ParkBottle.IsBottle(collision.GameObject)) return;
+        if (collided || !PropContacts.IsBottle(collision.GameObject)) return;
         collided = true;
-        ParkBottle.ReportQuest(GameObject);
+        PropContacts.ReportQuest(GameObject);
         if (thisRenderer == null) return;
         var canopy = thisRenderer;
         Scene.Tweens().To(() => canopy.GetBlendShapeWeight(FoldShape), w => canopy.SetBlendShapeWeight(FoldShape, w), BlendShapeMesh.FullWeight, FoldTime)

@@ -25,7 +25,7 @@ public sealed class ParkTrampoline : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!ParkBottle.IsBottle(collision.GameObject)) return;
+        if (!PropContacts.IsBottle(collision.GameObject)) return;
         Press();
         ParkBottle.Launch(withSound: false);
         ObjectSounds.PlayOnce(this, BounceSound);

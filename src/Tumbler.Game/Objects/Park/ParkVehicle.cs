@@ -40,7 +40,7 @@ public abstract class ParkVehicle : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (!ParkBottle.IsBottle(collision.GameObject)) return;
+        if (!PropContacts.IsBottle(collision.GameObject)) return;
         var rider = Rider(collision.OtherCollider);
         if (rider.Parent == Car) return;
 
@@ -65,7 +65,7 @@ public abstract class ParkVehicle : Behaviour
 
     protected override void OnCollisionExit(Collision collision)
     {
-        if (!ParkBottle.IsBottle(collision.GameObject)) return;
+        if (!PropContacts.IsBottle(collision.GameObject)) return;
         if (Time.FixedStepCount == reparentStep) return;
         var rider = Rider(collision.OtherCollider);
         if (rider.Parent == Car) rider.SetParent(null, worldPositionStays: true);

@@ -19,7 +19,7 @@ public sealed class WheelBarrow : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (inRotate || !ParkBottle.IsBottle(collision.GameObject) || thisRigidbody == null) return;
+        if (inRotate || !PropContacts.IsBottle(collision.GameObject) || thisRigidbody == null) return;
         inRotate = true;
         var body = thisRigidbody;
         var target = Euler.ToQuaternion(rotation, Heading, 0);

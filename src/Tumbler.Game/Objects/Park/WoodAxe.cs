@@ -14,7 +14,7 @@ public sealed class WoodAxe : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (collided || !ParkBottle.IsBottle(collision.GameObject)) return;
+        if (collided || !PropContacts.IsBottle(collision.GameObject)) return;
         collided = true;
         if (axeRoot != null)
         {

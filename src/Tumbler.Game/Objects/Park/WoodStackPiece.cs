@@ -9,6 +9,6 @@ public sealed class WoodStackPiece : Behaviour
 
     protected override void OnCollisionEnter(Collision collision)
     {
-        if (ParkBottle.IsBottle(collision.GameObject)) woodStack?.Collapse();
+        if (PropContacts.IsBottle(collision.GameObject)) woodStack?.Collapse();
     }
 }

@@ -2,9 +2,9 @@ using Tumbler.Engine;
 using Tumbler.Game.Game;
 using Tumbler.Game.Quests;
 
-namespace Tumbler.Game.Objects.House;
+namespace Tumbler.Game.Objects;
 
-/// <summary>What the house props share: knowing the bottle, reporting to the quests, carrying the bottle.</summary>
+/// <summary>What the room props share: knowing the bottle, reporting to the quests, carrying the bottle.</summary>
 static class PropContacts
 {
     public static bool IsBottle(GameObject other) => other.CompareTag(GameTags.Player);
