@@ -55,20 +55,10 @@ public static partial class Furniture
     /// <summary>A mesh on its own object at <paramref name="center"/> (authored), in the colour's shared material.</summary>
     static GameObject MeshAt(BuildContext ctx, Transform parent, string name, Mesh mesh, Vector3 center, Color c, Material? material = null)
     {
-        var obj = ctx.Scene.CreateObject(name, parent);
+        var obj = ctx.Shapes.MeshObject(ctx.Scene, parent, name, mesh, c);
         obj.Transform.LocalPosition = Shapes.Place(center);
-        obj.AddComponent<MeshFilter>().Mesh = mesh;
-        obj.AddComponent<MeshRenderer>().SharedMaterial = material ?? ctx.Shapes.MaterialFor(c);
+        if (material != null) obj.GetComponent<MeshRenderer>()!.SharedMaterial = material;
         return obj;
-    }
-
-    static BoxCollider AddBox(GameObject obj, Vector3 center, Vector3 size, bool trigger = false)
-    {
-        var box = obj.AddComponent<BoxCollider>();
-        box.Center = Shapes.Place(center);
-        box.Size = size;
-        box.IsTrigger = trigger;
-        return box;
     }
 
     // ---- launchers ----------------------------------------------------------------------
@@ -79,7 +69,7 @@ public static partial class Furniture
         var h = Or(p.H, 0.8f);
         var w = Or(p.W, 1.0f);
         var root = Root(ctx, p);
-        AddBox(root, new Vector3(0, h - 0.1f, 0), new Vector3(w, 0.2f, 0.9f));
+        OwnCollider(root, new Vector3(0, h - 0.1f, 0), new Vector3(w, 0.2f, 0.9f));
         // The squash node's own z axis points up, so scaling its z squashes the mushroom onto its foot.
         var squash = ctx.Scene.CreateObject("Squash", root.Transform);
         squash.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -MathF.PI / 2);
@@ -100,7 +90,7 @@ public static partial class Furniture
         var h = Or(p.H, 0.5f);
         var w = Or(p.W, 1.4f);
         var root = Root(ctx, p);
-        AddBox(root, new Vector3(0, h - 0.05f, 0), new Vector3(w, 0.1f, 0.9f));
+        OwnCollider(root, new Vector3(0, h - 0.05f, 0), new Vector3(w, 0.1f, 0.9f));
         foreach (var sx in new[] { -1, 1 })
             foreach (var sz in new[] { -1, 1 })
                 ctx.Shapes.Box(ctx.Scene, root.Transform, "Leg", new Vector3(sx * (w / 2 - 0.08f), h / 2, sz * 0.35f), new Vector3(0.05f, h, 0.05f), Palette.SteelDark);
@@ -130,7 +120,7 @@ public static partial class Furniture
         ctx.Shapes.Box(ctx.Scene, root.Transform, "Nozzles", new Vector3(0, h * 0.6f, 0), new Vector3(0.56f, 0.12f, 0.12f), Palette.SteelDark);
         ctx.Shapes.Cylinder(ctx.Scene, root.Transform, "Cap", new Vector3(0, h, 0), 0.06f, 0.06f, Palette.SteelDark);
         // The bottle standing on the bonnet is inside the volume, so it is caught on the way down.
-        AddBox(root, new Vector3(0, h + 0.35f, 0), new Vector3(0.5f, 0.7f, 0.6f), trigger: true);
+        OwnCollider(root, new Vector3(0, h + 0.35f, 0), new Vector3(0.5f, 0.7f, 0.6f), trigger: true);
 
         var water = ctx.Scene.CreateObject("Water", root.Transform);
         water.Transform.LocalPosition = new Vector3(0, h + 0.05f, 0);
@@ -190,8 +180,8 @@ public static partial class Furniture
         ctx.Shapes.Box(ctx.Scene, t, "Stripe", new Vector3(0, 0.42f, 0.455f), new Vector3(w, 0.12f, 0.01f), Palette.Frame);
         ctx.Shapes.Box(ctx.Scene, t, "Cabin", new Vector3(-0.05f, 0.8f, 0), new Vector3(w * 0.55f, 0.36f, 0.8f), body);
         ctx.Shapes.Box(ctx.Scene, t, "Windows", new Vector3(-0.05f, 0.82f, 0.405f), new Vector3(w * 0.5f, 0.22f, 0.01f), Palette.Glass);
-        AddBox(car, new Vector3(0, 0.42f, 0), new Vector3(w, 0.4f, 0.9f));
-        AddBox(car, new Vector3(-0.05f, 0.8f, 0), new Vector3(w * 0.55f, 0.36f, 0.8f));
+        OwnCollider(car, new Vector3(0, 0.42f, 0), new Vector3(w, 0.4f, 0.9f));
+        OwnCollider(car, new Vector3(-0.05f, 0.8f, 0), new Vector3(w * 0.55f, 0.36f, 0.8f));
         // The light bar sits at the back of the roof, behind the bottle's line.
         ctx.Shapes.Box(ctx.Scene, t, "LightBar", new Vector3(-0.05f, 1.0f, -0.3f), new Vector3(0.5f, 0.05f, 0.16f), Palette.SteelDark);
         ctx.Shapes.Box(ctx.Scene, t, "RedLens", new Vector3(-0.17f, 1.06f, -0.3f), new Vector3(0.2f, 0.08f, 0.14f), Palette.Rose);
@@ -221,8 +211,8 @@ public static partial class Furniture
         ctx.Shapes.Box(ctx.Scene, t, "Body", new Vector3(0, 0.85f, 0), new Vector3(w, 0.4f, 0.8f), paint);
         ctx.Shapes.Box(ctx.Scene, t, "Cab", new Vector3(-0.2f, 1.22f, 0), new Vector3(w * 0.45f, 0.34f, 0.72f), paint);
         ctx.Shapes.Box(ctx.Scene, t, "Windows", new Vector3(-0.2f, 1.24f, 0.365f), new Vector3(w * 0.4f, 0.2f, 0.01f), Palette.Glass);
-        AddBox(car, new Vector3(0, 0.85f, 0), new Vector3(w, 0.4f, 0.8f));
-        AddBox(car, new Vector3(-0.2f, 1.22f, 0), new Vector3(w * 0.45f, 0.34f, 0.72f));
+        OwnCollider(car, new Vector3(0, 0.85f, 0), new Vector3(w, 0.4f, 0.8f));
+        OwnCollider(car, new Vector3(-0.2f, 1.22f, 0), new Vector3(w * 0.45f, 0.34f, 0.72f));
         ctx.Shapes.Box(ctx.Scene, t, "Lamp", new Vector3(w / 2 + 0.01f, 0.9f, 0.25f), new Vector3(0.03f, 0.12f, 0.16f), Palette.Steel);
         var light = GlowBox(ctx, t, "CarLight", new Vector3(w / 2 + 0.03f, 0.9f, 0.25f), new Vector3(0.04f, 0.14f, 0.18f), Palette.FlowerYellow);
         light.SetActive(false);
@@ -248,7 +238,7 @@ public static partial class Furniture
         ctx.Shapes.Box(ctx.Scene, root.Transform, "Roof", new Vector3(0, h - 0.04f, 0), new Vector3(0.7f, 0.08f, 0.6f), Palette.Terracotta);
         MeshAt(ctx, root.Transform, "Hole", ctx.Shapes.CylinderMesh(0.08f, 0.02f, 16), new Vector3(0, boxBase + boxH * 0.6f, 0.225f), Palette.Frame)
             .Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, MathF.PI / 2);
-        AddBox(root, new Vector3(0, boxBase + (boxH + 0.08f) / 2, 0), new Vector3(0.7f, boxH + 0.08f, 0.6f));
+        OwnCollider(root, new Vector3(0, boxBase + (boxH + 0.08f) / 2, 0), new Vector3(0.7f, boxH + 0.08f, 0.6f));
 
         // The nest's z axis points out of the hole, towards the viewer; the bird waits inside, tiny.
         var nest = ctx.Scene.CreateObject("Nest", root.Transform);
@@ -274,7 +264,7 @@ public static partial class Furniture
         ctx.Shapes.Box(ctx.Scene, root.Transform, "Embers", new Vector3(0, h - 0.03f, 0), new Vector3(w - 0.1f, 0.02f, 0.7f), Palette.Terracotta, Glow(Palette.Terracotta));
         for (var i = 0; i < 7; i++)
             ctx.Shapes.Box(ctx.Scene, root.Transform, "Bar", new Vector3(-w / 2 + 0.1f + i * (w - 0.2f) / 6, h, 0), new Vector3(0.02f, 0.02f, 0.78f), Palette.Steel);
-        AddBox(root, new Vector3(0, h - 0.16f, 0), new Vector3(w, 0.32f, 0.8f));
+        OwnCollider(root, new Vector3(0, h - 0.16f, 0), new Vector3(w, 0.32f, 0.8f));
         var sausages = new List<Rigidbody>();
         for (var i = 0; i < 3; i++)
         {
@@ -303,7 +293,7 @@ public static partial class Furniture
         ctx.Shapes.Cylinder(ctx.Scene, root.Transform, "Post", Vector3.Zero, 0.05f, h - 0.35f, Palette.Frame);
         ctx.Shapes.Box(ctx.Scene, root.Transform, "Lantern", new Vector3(0, h - 0.2f, 0), new Vector3(0.3f, 0.3f, 0.3f), Palette.Glass);
         ctx.Shapes.Box(ctx.Scene, root.Transform, "Hat", new Vector3(0, h - 0.03f, 0), new Vector3(0.5f, 0.06f, 0.5f), Palette.Frame);
-        AddBox(root, new Vector3(0, h - 0.18f, 0), new Vector3(0.5f, 0.36f, 0.5f));
+        OwnCollider(root, new Vector3(0, h - 0.18f, 0), new Vector3(0.5f, 0.36f, 0.5f));
         var light = ctx.Scene.CreateObject("LampLight", root.Transform);
         GlowBox(ctx, light.Transform, "Bulb", new Vector3(0, h - 0.2f, 0), new Vector3(0.2f, 0.22f, 0.2f), Palette.FlowerYellow);
         MeshAt(ctx, light.Transform, "Halo", Mesh.Sphere(0.4f, 16), new Vector3(0, h - 0.2f, 0), Palette.FlowerYellow, ctx.Shapes.MaterialFor(Palette.FlowerYellow.WithAlpha(0.3f)));
@@ -323,7 +313,7 @@ public static partial class Furniture
         ctx.Shapes.Box(ctx.Scene, root.Transform, "Post", new Vector3(0, bottom / 2, 0), new Vector3(0.1f, bottom, 0.1f), Palette.Wood);
         ctx.Shapes.Box(ctx.Scene, root.Transform, "Box", new Vector3(0, bottom + boxH / 2, -0.02f), new Vector3(boxW, boxH, boxD - 0.04f), ColorOr(p, Palette.Steel));
         // Solid at the back only: the mouth, where the letters wait, is open.
-        AddBox(root, new Vector3(0, bottom + boxH / 2, -0.1f), new Vector3(boxW, boxH, boxD - 0.2f));
+        OwnCollider(root, new Vector3(0, bottom + boxH / 2, -0.1f), new Vector3(boxW, boxH, boxD - 0.2f));
 
         // The door hangs from its top edge and swings out and up.
         var door = ctx.Scene.CreateObject("Door", root.Transform);
@@ -478,7 +468,7 @@ public static partial class Furniture
         // Where landing in the barrow counts for its quest.
         var volume = ctx.Scene.CreateObject("WheelBarrowVolume", t);
         volume.Tag = WheelBarrowQuestTag;
-        AddBox(volume, new Vector3(0, 0.55f, 0.55f), new Vector3(0.6f, 0.6f, 0.8f), trigger: true);
+        OwnCollider(volume, new Vector3(0, 0.55f, 0.55f), new Vector3(0.6f, 0.6f, 0.8f), trigger: true);
         barrow.AddComponent(new WheelBarrow { thisRigidbody = rb });
         return root;
     }
