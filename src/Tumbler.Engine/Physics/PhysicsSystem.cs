@@ -110,10 +110,16 @@ public sealed partial class PhysicsSystem : SceneSystem
     static bool KeepsItsBody(Collider c, Transform moved)
     {
         if (c.Body is not { IsStatic: false } body) return false;
-        PhysicsBody? nearest = null;
-        for (var t = c.Transform; t != null && nearest == null; t = t.Parent)
-            nearest = t.GameObject.GetComponent<Rigidbody>()?.Body;
-        return nearest == body && body.Owner.IsChildOf(moved);
+        return NearestBody(c) == body && body.Owner.IsChildOf(moved);
+    }
+
+    /// <summary>The body of the nearest rigid body at or above the collider; null when there is none.</summary>
+    static PhysicsBody? NearestBody(Collider c)
+    {
+        PhysicsBody? body = null;
+        for (var t = c.Transform; t != null && body == null; t = t.Parent)
+            body = t.GameObject.GetComponent<Rigidbody>()?.Body;
+        return body;
     }
 
     protected internal override void Shutdown() => world.Dispose();
@@ -215,9 +221,7 @@ public sealed partial class PhysicsSystem : SceneSystem
 
     void Attach(Collider c)
     {
-        PhysicsBody? body = null;
-        for (var t = c.Transform; t != null && body == null; t = t.Parent)
-            body = t.GameObject.GetComponent<Rigidbody>()?.Body;
+        var body = NearestBody(c);
         if (body == null)
         {
             var j = world.CreateRigidBody();
