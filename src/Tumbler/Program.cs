@@ -125,8 +125,7 @@ static class Program
         var prefs = FilePreferences.Open(options.ResolveDataDirectory(), runtime.Log.Error);
         if (options.AbGroups.Length > 0) TestGroupForcing.Force(prefs, options.AbGroups, runtime.Log);
         runtime.Services.Add<IPreferences>(prefs);
-        GameData.UseStore(prefs, runtime.Log);
-        var data = GameData.Instance;
+        var data = GameData.Use(runtime, prefs);
         if (options.World != null) data.CurrentWorld = options.World == "park" ? WorldType.Park : WorldType.House;
         if (options.Level is { } level) data.CurrentLevel = level - 1;
         if (options.World != null || options.Level != null) data.Save();
