@@ -32,7 +32,7 @@ public sealed class TestGroupData
 /// </summary>
 public sealed class ChestRoomBottleRacingAB : Behaviour
 {
-    public static ChestRoomBottleRacingAB? Instance { get; private set; }
+    public static ChestRoomBottleRacingAB? Instance => SingletonRegistry.Current<ChestRoomBottleRacingAB>();
 
     /// <summary>The groups in draw order: race only, race and chest room, half the new players each.</summary>
     public List<TestGroupData> abData =
@@ -56,13 +56,8 @@ public sealed class ChestRoomBottleRacingAB : Behaviour
     // The group is known before any component starts: the race listens to the game from its Start.
     protected override void Awake()
     {
-        Instance = this;
+        Scene.Singletons.Register(this);
         InitializeABTesting();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     /// <summary>Checks the stored group, draws one for a new player, switches the group's features on.</summary>
@@ -136,5 +131,5 @@ public sealed class ChestRoomBottleRacingAB : Behaviour
     }
 
     MultiplayerManager? Race() =>
-        multiplayerManager ??= MultiplayerManager.Instance is { IsDestroyed: false } m && m.Scene == Scene ? m : null;
+        multiplayerManager ??= Scene.Singletons.Find<MultiplayerManager>();
 }

@@ -20,11 +20,11 @@ public sealed class RaceTestGroupTests
     {
         public Startup(MemoryPreferences prefs, int millisecond = 0, bool abTesting = true)
         {
-            GameData.ResetForTests(prefs);
             Runtime = new EngineRuntime();
             Runtime.Log.Enabled = true;
             Runtime.Log.Sink = Lines.Add;
             Runtime.Services.Add<IPreferences>(prefs);
+            GameData.Use(Runtime, prefs);
             Analytics = AnalyticsServices.Install(Runtime);
             var clock = new FakeTimeProvider(new DateTimeOffset(2026, 12, 24, 21, 0, 0, millisecond, TimeSpan.Zero));
             clock.SetLocalTimeZone(TimeZoneInfo.Utc);
