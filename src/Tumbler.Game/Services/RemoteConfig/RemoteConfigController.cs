@@ -22,7 +22,7 @@ public sealed class RemoteConfigController : Behaviour
     public static readonly TimeSpan CacheExpiration = TimeSpan.FromHours(1);
     public static readonly TimeSpan VisitTimeout = TimeSpan.FromMinutes(30);
 
-    public static RemoteConfigController? Instance { get; private set; }
+    public static RemoteConfigController? Instance => SingletonRegistry.Current<RemoteConfigController>();
 
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
     public bool isServiceInitialized;
@@ -51,7 +51,7 @@ public sealed class RemoteConfigController : Behaviour
             Scene.Destroy(GameObject);
             return;
         }
-        Instance = this;
+        Scene.Singletons.Register(this);
         var runtime = Scene.Engine;
         services = AnalyticsServices.Install(runtime);
         delays = FrameDelays.Of(runtime);
@@ -59,11 +59,6 @@ public sealed class RemoteConfigController : Behaviour
         provider ??= runtime.Services.Find<IRemoteConfigProvider>()
             ?? runtime.Services.Add<IRemoteConfigProvider>(FileRemoteConfigProvider.ForFolder((prefs as FilePreferences)?.Folder, delays,
                 report: SettingsFile.ReportTo(runtime.Log)));
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     protected override void Start() => AnalyticsStartup.Guard(Scene.Engine.Log, CheckDependencies());
