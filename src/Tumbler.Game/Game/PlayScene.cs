@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumbler.Engine;
+using Tumbler.Engine.UI;
 using Tumbler.Game.Content;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Quests;
@@ -54,6 +55,8 @@ public static class PlayScene
         if (services.Find<TextResources>() == null) services.Add(options.Resources);
         if (services.Find<IPreferences>() == null) services.Add(options.Preferences);
         GameData.Use(scene.Engine, options.Preferences);
+        // Every text of the screens comes from the string table of the player's language.
+        Localization.Of(scene.Engine);
 
         var shapes = new Shapes();
         var templates = new GameTemplates(shapes);
