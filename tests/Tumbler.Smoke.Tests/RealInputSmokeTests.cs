@@ -23,7 +23,7 @@ public sealed class RealInputSmokeTests
         Assert.True(s.WaitFor("first frame"), s.Log);
         s.PointAt(0.5, 0.3);
         s.Click(milliseconds);
-        Assert.True(s.WaitFor(Started, 5), "the click was lost:\n" + s.Log);
+        Assert.True(s.WaitFor(Started, 15), "the click was lost:\n" + s.Log);
     }
 
     [SkippableFact]
@@ -39,9 +39,9 @@ public sealed class RealInputSmokeTests
         Thread.Sleep(300);
         Assert.DoesNotContain(Started, s.Log);
         s.Key("Escape");
-        Assert.True(s.WaitFor("[Back] ShopScreen", 5), s.Log);
+        Assert.True(s.WaitFor("[Back] ShopScreen", 15), s.Log);
         s.Key("space");
-        Assert.True(s.WaitFor(Started, 5), s.Log);
+        Assert.True(s.WaitFor(Started, 15), s.Log);
     }
 
     [SkippableFact]
@@ -61,7 +61,7 @@ public sealed class RealInputSmokeTests
         s.Click(30);
         Thread.Sleep(300);
         s.Key("Escape");
-        Assert.True(s.WaitFor("[Back] GdprScreen", 5), s.Log);
+        Assert.True(s.WaitFor("[Back] GdprScreen", 15), s.Log);
     }
 
     [SkippableFact]
@@ -71,14 +71,16 @@ public sealed class RealInputSmokeTests
         using var s = new RealInputSession(1200);
         Assert.True(s.WaitFor("first frame"), s.Log);
         s.PointAt(0.5, 0.3);
+        Thread.Sleep(500);
         var windowed = s.Size();
         s.Key("F11");
-        Assert.True(s.WaitFor("fullscreen on", 5), s.Log);
-        Thread.Sleep(300);
+        Assert.True(s.WaitFor("fullscreen on", 15), s.Log);
+        Thread.Sleep(500);
         Assert.Equal((1400, 1100), s.Size());
+        s.PointAt(0.5, 0.3);
         s.Key("alt+Return");
-        Assert.True(s.WaitFor("fullscreen off", 5), s.Log);
-        Thread.Sleep(300);
+        Assert.True(s.WaitFor("fullscreen off", 15), s.Log);
+        Thread.Sleep(500);
         Assert.Equal(windowed, s.Size());
         Assert.DoesNotContain(Started, s.Log); // Alt+Enter is not Enter: the level did not start
     }

@@ -39,8 +39,8 @@ public sealed class Input
     public bool GetKeyDown(Key k) => down[(int)k];
     public bool GetKeyUp(Key k) => up[(int)k];
 
-    /// <summary>Either Alt key is held.</summary>
-    public bool AltHeld => held[(int)Key.LeftAlt] || held[(int)Key.RightAlt];
+    /// <summary>Either Alt key is held, or went down this frame (a quick Alt+Enter can come and go inside one frame).</summary>
+    public bool AltHeld => held[(int)Key.LeftAlt] || held[(int)Key.RightAlt] || down[(int)Key.LeftAlt] || down[(int)Key.RightAlt];
 
     /// <summary>The key went down this frame; the press is used up, so later readers this frame do not see it.</summary>
     public bool TakeKeyDown(Key k)
