@@ -178,7 +178,8 @@ public static class SoakRun
             WaitFor(() => GameManager.Instance?.CurrentState == GameManager.State.MainMenu, 120, "the menu after a start");
             Step(10);
             seen.Clear();
-            for (var n = 0; n < options.RestartEvery && levels < options.Levels; n++) PlayOneAttempt();
+            var last = Math.Min(levels + options.RestartEvery, options.Levels);
+            while (levels < last) PlayOneAttempt();
         }
 
         // Counts of a level on the menu the first time this runtime built it; a later build of the same level must match.

@@ -118,7 +118,8 @@ public sealed partial class GameData
     {
         if (string.IsNullOrWhiteSpace(text)) return null;
         var record = Parse(text, out var reason);
-        if (record != null) return record;
+        // The literal null is no record at all: a new profile, nothing to keep.
+        if (record != null || reason == null) return record;
 
         var prefs = environment.Preferences;
         var copyKey = KeepUnreadable(prefs, text);
@@ -144,9 +145,7 @@ public sealed partial class GameData
         reason = null;
         try
         {
-            var record = JsonSerializer.Deserialize<GameData>(text, GameDataJson.Options);
-            if (record == null) reason = "it holds null";
-            return record;
+            return JsonSerializer.Deserialize<GameData>(text, GameDataJson.Options);
         }
         catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or FormatException or OverflowException)
         {
