@@ -124,6 +124,7 @@ public static class PlayScene
             var warning = GdprWarning.Create(scene, ui.Transform, null);
             ui.GameObject.AddComponent(new GdprWarningPresenter { warning = warning });
             BannerBack.Create(scene, ui.Transform);
+            SaveFailureNotice.Create(scene, ui.Transform);
             // Quest progress drops down over the HUD during play.
             quests.objDropDown = QuestDropDownView.Template();
             quests.objDropDownParent = QuestDropDownView.CreateLayer(scene, ui.Transform);
