@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Tumbler.Engine.UI;
 
 /// <summary>The drawn form of an image without a sprite.</summary>
-public enum ImageShape { Rectangle, RoundedRectangle, Circle, Ring }
+/// <summary>How an image is drawn in its rectangle; <c>Triangle</c> points right (a "play" mark).</summary>
+public enum ImageShape { Rectangle, RoundedRectangle, Circle, Ring, Triangle }
 
 public enum ImageType { Simple, Filled }
 

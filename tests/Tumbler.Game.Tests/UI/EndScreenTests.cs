@@ -322,6 +322,13 @@ public class EndScreenBottleTests
         Assert.True(end.missOutBtn.GameObject.ActiveSelf);
         Assert.True(end.rewardedLightsEffect.ActiveSelf);
 
+        // Before it is won the bottle is a dark silhouette of its own model, instead of the flat stand-in.
+        static Color[] Colours(ProgressionGameOverUI e) =>
+            e.Model!.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Select(r => r.SharedMaterial!.Color).ToArray();
+        Assert.NotNull(end.Model);
+        Assert.False(end.silhouette!.ActiveSelf);
+        Assert.All(Colours(end), c => Assert.True(c.R < 0.2f && c.G < 0.2f && c.B < 0.2f, $"{c} is not dark"));
+
         // The page's surface does nothing while the bottle's buttons are up.
         end.OnPointerClick(null!);
         Assert.Equal(GameManager.State.GameFinish, f.Game.CurrentState);
@@ -335,7 +342,11 @@ public class EndScreenBottleTests
         Assert.False(end.getItBtn.GameObject.ActiveSelf);
         Assert.False(end.missOutBtn.GameObject.ActiveSelf);
         Assert.True(end.confettis.ActiveSelf);
-        Assert.NotEmpty(end.modelRoot.Transform.Children);
+        // Won: shown in its own colours (the catalog's bronze body among them).
+        Assert.Single(end.modelRoot.Transform.Children, c => c.GameObject.ActiveSelf);
+        Assert.Contains(Colours(end), c => c.R > 0.6f && c.G > 0.3f && c.B < 0.4f);
+        Assert.DoesNotContain(Colours(end), c => c.R < 0.2f && c.G < 0.2f && c.B < 0.2f);
+        Assert.True(end.modelRoot.ActiveInHierarchy, "the model is on screen");
 
         end.OnNextBtnClick();
         Assert.Equal(GameManager.State.MainMenu, f.Game.CurrentState);
