@@ -124,8 +124,7 @@ static class Program
         if (options.Demo) return DemoScene.Load(runtime);
         var prefs = FilePreferences.Open(options.ResolveDataDirectory(), runtime.Log.Error);
         runtime.Services.Add<IPreferences>(prefs);
-        GameData.UseStore(prefs, runtime.Log);
-        var data = GameData.Instance;
+        var data = GameData.Use(runtime, prefs);
         if (options.World != null) data.CurrentWorld = options.World == "park" ? WorldType.Park : WorldType.House;
         if (options.Level is { } level) data.CurrentLevel = level - 1;
         if (options.World != null || options.Level != null) data.Save();

@@ -47,7 +47,7 @@ public static class PlayScene
         var services = scene.Engine.Services;
         if (services.Find<TextResources>() == null) services.Add(options.Resources);
         if (services.Find<IPreferences>() == null) services.Add(options.Preferences);
-        GameData.UseStore(options.Preferences, scene.Engine.Log);
+        GameData.Use(scene.Engine, options.Preferences);
 
         var shapes = new Shapes();
         var templates = new GameTemplates(shapes);

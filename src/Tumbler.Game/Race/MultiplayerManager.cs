@@ -5,7 +5,7 @@ namespace Tumbler.Game.Race;
 /// <summary>The race feature's switch and schedule. The race is off until it exists.</summary>
 public sealed class MultiplayerManager : Behaviour
 {
-    public static MultiplayerManager? Instance { get; private set; }
+    public static MultiplayerManager? Instance => SingletonRegistry.Current<MultiplayerManager>();
 
     public bool IsMultiplayerEnabled { get; set; }
     /// <summary>A race comes before every house level whose number + 1 is a multiple of this.</summary>
@@ -16,16 +16,11 @@ public sealed class MultiplayerManager : Behaviour
     /// <summary>Opponents that crossed the finish, in the order they did.</summary>
     public IReadOnlyList<ReplayPlayer> FinishedOpponents => finishedOpponents;
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => Scene.Singletons.Register(this);
 
     /// <summary>An opponent has crossed the finish line.</summary>
     public void FinishLevel(ReplayPlayer player)
     {
         if (!finishedOpponents.Contains(player)) finishedOpponents.Add(player);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 }

@@ -103,8 +103,9 @@ public sealed class LevelHarness : IDisposable
         runtime.InputSource = taps;
         var prefs = preferences ?? new MemoryPreferences();
         Preferences = prefs;
-        GameData.UseStore(prefs);
-        var data = GameData.Instance;
+        // The harness's runtime is the thread's from here on, so its singletons answer to X.Instance.
+        runtime.MakeCurrent();
+        var data = GameData.Use(runtime, prefs);
         if (world != WorldType.House) data.CurrentProgress[WorldType.House] = 20;
         data.CurrentWorld = world;
         data.CurrentProgress[world] = level;

@@ -13,7 +13,7 @@ public sealed partial class WorldControl : Behaviour
 
     const float TitleOffsetX = 1.0f;
 
-    public static WorldControl? Instance { get; private set; }
+    public static WorldControl? Instance => SingletonRegistry.Current<WorldControl>();
 
     public WorldsSettings worldsSettings = new();
     public Template finishPrefab = null!;
@@ -49,14 +49,9 @@ public sealed partial class WorldControl : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        Scene.Singletons.Register(this);
         Rooms = new List<RoomDef>();
         UpdateRandomLevels();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     public void UpdateRandomLevels()

@@ -36,9 +36,9 @@ internal sealed class AdsFixture
         Runtime.Log.Enabled = true;
         Runtime.Log.Sink = LogLines.Add;
         preferences?.Invoke(Prefs);
-        GameData.ResetForTests(Prefs);
-        GameData.Instance.GamesPlayed = gamesPlayed;
-        GameData.Instance.SoundIsOn = soundOn;
+        var data = GameData.Use(Runtime, Prefs);
+        data.GamesPlayed = gamesPlayed;
+        data.SoundIsOn = soundOn;
         Runtime.Services.Add<IPreferences>(Prefs);
         Network = new SimulatedAdNetwork(settings ?? AdSettings.Instant, Runtime);
         AdServices.Install(Runtime, Network.Settings, Network, Analytics);

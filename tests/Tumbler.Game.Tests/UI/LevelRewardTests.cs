@@ -66,7 +66,7 @@ internal sealed class RewardPage : IDisposable
 
     public RewardPage()
     {
-        Data = FreshProfile.Use();
+        Data = FreshProfile.Use(Runtime);
         Runtime.LoadScene("Reward", scene =>
             Screen = scene.Instantiate(LevelCompleteScreen.Template()).GetComponent<LevelCompleteScreen>()!);
         var reward = Screen.levelCompleteReward;

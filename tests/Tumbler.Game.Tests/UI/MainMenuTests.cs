@@ -274,9 +274,7 @@ public class MainMenuTests
     [InlineData(1000, 1800, 0f)]
     public void TheTopBarMovesDownOnlyOnNarrowScreens(int width, int height, float y)
     {
-        var prefs = new MemoryPreferences();
-        FreshProfile.Use(prefs);
-        using var runtime = new RuntimeScope(width, height, prefs);
+        using var runtime = new RuntimeScope(width, height, new MemoryPreferences());
         var menu = (MainMenuUI)UIManager.Instance!.InstantiatedScreens[EScreenType.MainMenuScreen];
         Assert.Equal(y, menu.topPanelRectTr.AnchoredPosition.Y);
     }

@@ -23,7 +23,7 @@ internal sealed class PlayFixture : IDisposable
         Runtime.Screen.Resize(540, 960);
         if (taps != null) Runtime.InputSource = new ScriptedTaps(Runtime, taps);
         if (forceRevive) Prefs.SetInt("ReviveEnabled", 1);
-        Data = FreshProfile.Use(Prefs);
+        Data = FreshProfile.Use(Runtime, Prefs);
         Data.CurrentProgress[WorldType.House] = houseProgress;
         PlayScene.Load(Runtime, new PlaySceneOptions(new TextResources(), Prefs));
         Step();

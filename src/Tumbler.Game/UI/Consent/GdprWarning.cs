@@ -15,7 +15,7 @@ public sealed class GdprWarning : Behaviour
 {
     public const float BarHeight = 140f;
 
-    public static GdprWarning? Instance { get; private set; }
+    public static GdprWarning? Instance => SingletonRegistry.Current<GdprWarning>();
 
     /// <summary>The bar's own rectangle; its height is how far the interface moves.</summary>
     public RectTransform parentTransform = null!;
@@ -23,12 +23,7 @@ public sealed class GdprWarning : Behaviour
     /// <summary>The game's interface root, pushed down while the bar shows.</summary>
     public RectTransform? uiRoot;
 
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void Awake() => Scene.Singletons.Register(this);
 
     public bool IsShown => thisRoot.ActiveSelf;
 
