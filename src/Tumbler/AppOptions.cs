@@ -36,6 +36,8 @@ sealed record AppOptions
     public double? FrameSeconds { get; init; }
     /// <summary>Advert knobs given on the command line; they win over the data folder's ads.json.</summary>
     public AdOverrides Ads { get; init; } = new();
+    /// <summary>Test groups to force (a race group, a quest variant): the data folder is wiped and starts in them.</summary>
+    public string[] AbGroups { get; init; } = [];
 
     public const string Usage = """
         Usage: Tumbler [options]
@@ -64,6 +66,10 @@ sealed record AppOptions
           --ad-fill F          share of advert requests that find an advert, 0 to 1
           --ad-consent-region unknown|applies|does_not_apply
                                what the advert network says about consent rules for the player
+          --ab GROUP           wipe the profile and start in this test group, as the debug panel's
+                               AB TEST options do; a race group (NoGroup, Upd177_BottleRace_NoChestRoom,
+                               Upd177_BottleRace_WithChestRoom) and/or a quest variant (TestG_Control,
+                               TestG_1 to TestG_4); give --ab twice for one of each
         """;
 
     /// <summary>Parses <paramref name="args"/>; a message in <paramref name="error"/> when they make no sense.</summary>
@@ -176,6 +182,17 @@ sealed record AppOptions
                         return null;
                     }
                     o = o with { Ads = o.Ads with { ConsentRegion = region } };
+                    break;
+                case "--ab":
+                    var group = Value();
+                    var groups = o.AbGroups.Append(group ?? "").ToArray();
+                    if (!Tumbler.Game.Services.TestGroupForcing.IsKnown(group))
+                    {
+                        error = $"--ab needs a test group, one of {string.Join(", ", Tumbler.Game.Services.TestGroupForcing.Names)}; got '{group}'";
+                        return null;
+                    }
+                    if (Tumbler.Game.Services.TestGroupForcing.Check(groups) is { } abProblem) { error = "--ab: " + abProblem; return null; }
+                    o = o with { AbGroups = groups };
                     break;
                 case "--data-dir":
                     var dir = Value();

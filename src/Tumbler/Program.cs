@@ -123,6 +123,7 @@ static class Program
     {
         if (options.Demo) return DemoScene.Load(runtime);
         var prefs = FilePreferences.Open(options.ResolveDataDirectory(), runtime.Log.Error);
+        if (options.AbGroups.Length > 0) TestGroupForcing.Force(prefs, options.AbGroups, runtime.Log);
         runtime.Services.Add<IPreferences>(prefs);
         var data = GameData.Use(runtime, prefs);
         if (options.World != null) data.CurrentWorld = options.World == "park" ? WorldType.Park : WorldType.House;
@@ -132,7 +133,7 @@ static class Program
         // advert controller and network find the result among the services.
         if (!options.Ads.IsEmpty && runtime.Services.Find<AdSettings>() == null)
             runtime.Services.Add(AdSettings.Load(prefs.Folder, runtime.Log).With(options.Ads));
-        var scene = PlayScene.Load(runtime, new PlaySceneOptions(new TextResources(), prefs) { Dev = options.Dev });
+        var scene = PlayScene.Load(runtime, new PlaySceneOptions(new TextResources(), prefs) { Dev = options.Dev, AbTesting = true });
         if (options.OpenScreen is { } screen) scene.CreateObject("ScreenOpener").AddComponent(new ScreenOpener { screen = screen });
         return scene;
     }

@@ -32,6 +32,9 @@ public sealed class CommandLineTests
     [InlineData("--bench-draw", "menu", "--screenshot", "x.png")]
     [InlineData("--frame-time", "0")]
     [InlineData("--frame-time", "2")]
+    [InlineData("--ab")]
+    [InlineData("--ab", "TestG_1", "--ab", "TestG_2")]
+    [InlineData("--ab", "NoGroup", "--ab", "Upd177_BottleRace_WithChestRoom")]
     public void Bad_options_exit_with_2_and_say_why(params string[] args)
     {
         var run = AppProcess.Run(args, withoutDisplay: true);
@@ -86,6 +89,44 @@ public sealed class CommandLineTests
 
             Assert.True(run.ExitCode == 0, run.ToString());
             Assert.Equal(switchedOff, run.Stderr.Contains("adverts: switched off") || run.Stdout.Contains("adverts: switched off"));
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
+    [InlineData("Upd177_BottleRace")]
+    [InlineData("testg_2")]
+    [InlineData("15")]
+    public void A_test_group_that_does_not_exist_is_refused_with_the_list_of_groups(string group)
+    {
+        var run = AppProcess.Run(["--ab", group, "--headless", "--frames", "5"], withoutDisplay: true);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        var line = run.Stderr.Split('\n').Single(l => l.Contains("--ab"));
+        foreach (var valid in new[] { "NoGroup", "Upd177_BottleRace_NoChestRoom", "Upd177_BottleRace_WithChestRoom", "TestG_Control", "TestG_1", "TestG_4" })
+            Assert.Contains(valid, line);
+        Assert.DoesNotContain("   at ", run.Stderr);
+    }
+
+    [Theory]
+    [InlineData("Upd177_BottleRace_NoChestRoom")]
+    [InlineData("Upd177_BottleRace_WithChestRoom")]
+    [InlineData("NoGroup")]
+    [InlineData("TestG_2")]
+    public void A_forced_group_is_the_group_the_game_starts_in(string group)
+    {
+        var dir = Directory.CreateTempSubdirectory("tumbler-ab-").FullName;
+        try
+        {
+            var run = AppProcess.Run(["--ab", group, "--level", "3", "--headless", "--dev", "--frames", "5", "--data-dir", dir], withoutDisplay: true);
+
+            Assert.True(run.ExitCode == 0, run.ToString());
+            var raceGroup = group.StartsWith("TestG", StringComparison.Ordinal) ? null : group;
+            if (raceGroup != null) Assert.Contains($"User group is {raceGroup}", run.Stdout + run.Stderr);
+            else Assert.Contains("User group is Upd177_BottleRace_", run.Stdout + run.Stderr);
         }
         finally
         {

@@ -41,6 +41,14 @@ public sealed partial class WorldControl : Behaviour
         }
     }
 
+    /// <summary>Whether <paramref name="world"/> has hand-made rooms to build its levels from.</summary>
+    public bool HasRooms(WorldType world)
+    {
+        foreach (var d in worldsSettings.dataList)
+            if (d.worldType == world) return d.regularRooms.prefabs.Count > 0;
+        return false;
+    }
+
     public RoomsList RegularRooms => Current?.regularRooms ?? new RoomsList();
     public RoomsList RandomRooms => Current?.randomRooms ?? new RoomsList();
     public Template? EmptyRoomPrefab => Current?.emptyRoom;
