@@ -53,7 +53,7 @@ public sealed class SceneInstaller : Behaviour
 
 /// <summary>
 /// Vibration of the device. The desktop has none: every call only writes
-/// <see cref="NotSupportedLine"/> to <see cref="Log"/> (when one is set).
+/// <see cref="NotSupportedLine"/> to the log of the runtime current on this thread.
 /// </summary>
 public static class HapticFeedback
 {
@@ -62,8 +62,8 @@ public static class HapticFeedback
     public enum HapticForce { Light = 0, Medium = 1, Heavy = 2 }
     public enum NotificationType { Error = 0, Success = 1, Warning = 2 }
 
-    /// <summary>Where the calls are reported; nothing is written while it is null.</summary>
-    public static Log? Log { get; set; }
+    /// <summary>Where the calls are reported: the current runtime's log; nothing is written without a runtime.</summary>
+    public static Log? Log => EngineRuntime.Current?.Log;
 
     public static void DoNotificationHapticError() => NotSupported();
     public static void DoNotificationHapticSuccess() => NotSupported();

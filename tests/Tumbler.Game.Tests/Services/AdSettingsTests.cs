@@ -6,7 +6,6 @@ using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Services;
 
-[Collection(GameDataInstanceCollection.Name)]
 public sealed class AdSettingsTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "tumbler-ads-" + Guid.NewGuid().ToString("N"));

@@ -4,7 +4,6 @@ using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Services;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class AdsRewardedTests
 {
     static AdSettings Video => AdSettings.Instant with { RewardedSeconds = 5 };
