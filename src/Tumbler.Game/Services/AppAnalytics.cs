@@ -79,7 +79,7 @@ public static class AppAnalytics
     /// <summary>The race and chest-room test group, carried by every later event of the game-analytics service as dimension 01.</summary>
     public static void SetTestGroupDimension(string group)
     {
-        services?.Game.SetCustomDimension01(group);
+        Services?.Game.SetCustomDimension01(group);
     }
 
     static string WorldName => GameData.Instance.CurrentWorld.ToString();
