@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tumbler.Engine;
+using Tumbler.Game.Composition;
 using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
 
