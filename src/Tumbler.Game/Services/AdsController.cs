@@ -2,7 +2,6 @@ using Tumbler.Engine;
 using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Services.Ads;
-using Tumbler.Game.UI.Consent;
 
 namespace Tumbler.Game.Services;
 
