@@ -30,6 +30,7 @@ static class Program
         if (options.Help)
         {
             Console.WriteLine(AppOptions.Usage);
+            Console.WriteLine(KeysHelp.Text);
             return ExitOk;
         }
 

@@ -197,6 +197,8 @@ public static class PlayScene
         body.UseGravity = false;
         body.ConstrainToXYPlane = true;
         body.EnableCcd = true;
+        // Drawn between the last two physics steps, so the hop is smooth at any frame rate.
+        obj.AddComponent<PoseInterpolation>();
         var col = obj.AddComponent<CylinderCollider>();
         col.Radius = 0.15f;
         col.Height = 0.8f;

@@ -46,10 +46,23 @@ public sealed class CameraFollow : Behaviour
         lastPosition = new Vector3(t - offset.X, c.Y - offset.Y, c.Z - offset.Z);
     }
 
+    /// <summary>Where the followed object is drawn this frame (between two physics steps when it is interpolated).</summary>
+    Vector3 TrackedPosition
+    {
+        get
+        {
+            if (trackingObject == null) return default;
+            if (drawn == null || drawn.IsDestroyed || drawn.Transform != trackingObject) drawn = trackingObject.GameObject.GetComponent<PoseInterpolation>();
+            return drawn != null && drawn.IsActiveAndEnabled ? drawn.DrawnPosition : trackingObject.Position;
+        }
+    }
+
+    PoseInterpolation? drawn;
+
     protected override void LateUpdate()
     {
         if (trackingObject == null) return;
-        var d = trackingObject.Position.X - offset.X;
+        var d = TrackedPosition.X - offset.X;
         var c = Transform.Position;
         float newX;
         if (smoothFollow)

@@ -63,6 +63,35 @@ public sealed class GdprUI : WindowUI
     /// <summary>The choice page when the player has answered before (opened from the settings), else the welcome page.</summary>
     public void ShowBegin() => ShowPage(GameData.Instance.ConsentDialogShown ? PageType.Select : PageType.Welcome);
 
+    /// <summary>
+    /// One page back: the warning to the choice, the description to the welcome, the choice to the
+    /// description the first time; opened again from the settings, the choice page closes and keeps
+    /// what was stored. The first welcome page waits for an answer.
+    /// </summary>
+    public override bool OnBackKey()
+    {
+        switch (currentPage)
+        {
+            case PageType.Warning:
+                ShowSelectPage();
+                return true;
+            case PageType.Description:
+                ShowPage(PageType.Welcome);
+                return true;
+            case PageType.Select when !GameData.Instance.ConsentDialogShown:
+                ShowDescriptionPage();
+                return true;
+            case PageType.Select:
+                var data = GameData.Instance;
+                analyticsToggle.SetIsOnWithoutNotify(data.AnalyticsConsent);
+                advertisingToggle.SetIsOnWithoutNotify(data.AdvertisingConsent);
+                FinishGdpr();
+                return true;
+            default:
+                return false;
+        }
+    }
+
     public void ShowDescriptionPage() => ShowPage(PageType.Description);
     public void ShowSelectPage() => ShowPage(PageType.Select);
     public void ShowWarningPage() => ShowPage(PageType.Warning);

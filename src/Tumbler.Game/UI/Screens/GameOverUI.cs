@@ -222,6 +222,13 @@ public class GameOverUI : WindowUI, IPointerClickHandler
 
     public virtual void OnPointerClick(PointerEventData e) => OnScreenClick();
 
+    /// <summary>Goes on as a tap on the page does.</summary>
+    public override bool OnBackKey()
+    {
+        OnScreenClick();
+        return true;
+    }
+
     public void OnScreenClick()
     {
         var manager = GameManager.Instance;
