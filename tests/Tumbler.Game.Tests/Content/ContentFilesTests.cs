@@ -71,6 +71,9 @@ public sealed class ContentFilesTests : IDisposable
                         foreach (var name in units.Keys.Except(["bottomBanner", "topBanner", "interstitial", "rewarded", "sdkKey"]))
                             problems.Add($"{file}: unknown member \"{name}\"");
                     break;
+                case "strings":
+                    problems.AddRange(Tumbler.Engine.UI.StringTable.Parse(file, text).Problems);
+                    break;
                 case "fonts":
                     break; // the font and its licence and character list are not data the game parses
                 case "" when file.EndsWith(RandomLevelsData.dataName + RandomLevelsData.dataExtension, StringComparison.Ordinal):

@@ -67,6 +67,7 @@ internal sealed class RewardPage : IDisposable
     public RewardPage()
     {
         Data = FreshProfile.Use(Runtime);
+        Localization.Of(Runtime).SetLanguage(Language.Chinese);
         Runtime.LoadScene("Reward", scene =>
             Screen = scene.Instantiate(LevelCompleteScreen.Template()).GetComponent<LevelCompleteScreen>()!);
         var reward = Screen.levelCompleteReward;
@@ -93,7 +94,6 @@ internal sealed class RewardPage : IDisposable
     public void Dispose() => Runtime.Quit();
 }
 
-[Collection(GameDataInstanceCollection.Name)]
 public class LevelCompleteRewardTests
 {
     [Fact]
@@ -229,7 +229,6 @@ public class LevelCompleteRewardTests
     }
 }
 
-[Collection(GameDataInstanceCollection.Name)]
 public class FlyingsGemsTests
 {
     static (EngineRuntime, FlyingsGems, Text) Build()

@@ -22,6 +22,7 @@ internal sealed class QuestMenu
         F = new AdsFixture(preferences: p =>
         {
             if (group != "") p.SetString(ABManager.QuestGroupKey, group);
+            p.SetString(Localization.PreferenceKey, "zh");
             preferences?.Invoke(p);
         });
         F.Runtime.Screen.Resize(width, height);
@@ -50,7 +51,6 @@ internal sealed class QuestMenu
     }
 }
 
-[Collection(GameDataInstanceCollection.Name)]
 public class MainMenuQuestTests
 {
     const string LockedHint = "达到关卡 5 解锁"; // quests open at level index 4, the fifth level
