@@ -3,6 +3,7 @@ using Tumbler.Demo;
 using Tumbler.Engine;
 using Tumbler.Engine.Raylib;
 using Tumbler.Game;
+using Tumbler.Game.Composition;
 using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Services;
