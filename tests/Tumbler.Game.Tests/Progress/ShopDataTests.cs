@@ -69,17 +69,17 @@ public class ShopDataTests
         Assert.Equal([EBottleType.QuestBottle1, EBottleType.QuestBottle2], Types(pages[4]));
         Assert.Equal(0, pages[4].price);
 
-        try
+        // The check is the current runtime's: another runtime's shop keeps its own.
+        var runtime = new EngineRuntime();
+        var other = new EngineRuntime();
+        using (runtime.Enter())
         {
             ShopData.QuestVariantCheck = () => false;
             Assert.DoesNotContain(ShopData.GetData(settings), p => p.bottleGroupType == EBottleGroupType.FromQuest);
             ShopData.QuestVariantCheck = () => true;
             Assert.Contains(ShopData.GetData(settings), p => p.bottleGroupType == EBottleGroupType.FromQuest);
         }
-        finally
-        {
-            ShopData.QuestVariantCheck = null;
-        }
+        using (other.Enter()) Assert.DoesNotContain(ShopData.GetData(settings), p => p.bottleGroupType == EBottleGroupType.FromQuest);
     }
 
     [Fact]
@@ -93,19 +93,16 @@ public class ShopDataTests
             e.CurItemsData.Add(new DynamicBuyGroupListData { bottleGroupType = EBottleGroupType.FromChest, BottleDataList = e.BottlesSettings.GetGroup(EBottleGroupType.FromChest) });
         }
 
+        using var entered = new EngineRuntime().Enter();
         ShopData.OnGetData += AddChestPage;
-        try
-        {
-            var pages = ShopData.GetData(settings, withQuestPage: false);
-            Assert.Same(settings, seen);
-            Assert.Equal(EBottleGroupType.FromChest, pages[^2].bottleGroupType);
-            Assert.Equal([EBottleType.ChestBottle1], Types(pages[^2]));
-            Assert.Equal(EBottleGroupType.Premium, pages[^1].bottleGroupType);
-        }
-        finally
-        {
-            ShopData.OnGetData -= AddChestPage;
-        }
+        var pages = ShopData.GetData(settings, withQuestPage: false);
+        Assert.Same(settings, seen);
+        Assert.Equal(EBottleGroupType.FromChest, pages[^2].bottleGroupType);
+        Assert.Equal([EBottleType.ChestBottle1], Types(pages[^2]));
+        Assert.Equal(EBottleGroupType.Premium, pages[^1].bottleGroupType);
+
+        ShopData.OnGetData -= AddChestPage;
+        Assert.DoesNotContain(ShopData.GetData(settings, withQuestPage: false), p => p.bottleGroupType == EBottleGroupType.FromChest);
     }
 
     [Fact]

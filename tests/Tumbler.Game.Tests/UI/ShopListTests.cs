@@ -10,7 +10,6 @@ using static Tumbler.Game.Progress.EBottleType;
 
 namespace Tumbler.Game.Tests.UI;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class ShopPagingTests
 {
     // Pages of the small catalog: three gem pages, the advert page, the premium page.
@@ -143,7 +142,6 @@ internal static class ShopTileChecks
     public static bool IsShownWithModel(this ShopBottleItemView tile) => tile.GameObject.ActiveInHierarchy && tile.modelObj != null;
 }
 
-[Collection(GameDataInstanceCollection.Name)]
 public class ShopModelTests
 {
     [Theory]
@@ -208,7 +206,6 @@ public class ShopModelTests
     }
 }
 
-[Collection(GameDataInstanceCollection.Name)]
 public class ShopInPlayTests
 {
     [Fact]
