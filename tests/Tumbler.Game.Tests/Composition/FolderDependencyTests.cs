@@ -38,6 +38,7 @@ public partial class FolderDependencyTests
     [
         "Content/GameTemplates.cs: using Tumbler.Game.UI;",
         "Game/GameManager.cs: using Tumbler.Game.UI;",
+        "Game/PlayInput.cs: using Tumbler.Game.UI;",
         "Game/PuffBottleCrashed.cs: using Tumbler.Game.UI;",
         "Objects/Ambient/ColliderAnimator.cs: using Tumbler.Game.Game;",
         "Objects/Ambient/ColliderAnimator.cs: using Tumbler.Game.Quests;",
