@@ -162,6 +162,34 @@ public class EndScreenPayoutTests
         Assert.Equal("75", end.diamondsValueText.Value);
     }
 
+    [Fact]
+    public void EveryFrameOfTheCountUpShowsOneCounterWhoseNumberOnlyGrowsToTheNewBalance()
+    {
+        using var f = new PlayFixture();
+        f.Game.StartGame();
+        f.Step(5);
+        Assert.Equal(1f, WonBar(f));
+        var shown = new List<int>();
+        for (var frame = 0; frame < 300; frame++)
+        {
+            f.Step();
+            // Every gem counter drawn this frame, on any screen.
+            var counters = f.Ui.InstantiatedScreens.Values.Append(f.Ui.GetGamePlayHUD()!).Where(s => s.gemCounter is { ActiveInHierarchy: true })
+                .Select(s => s.gemCounter!.GetComponentInChildren<Tumbler.Engine.UI.Text>()!.Value).ToList();
+            Assert.True(counters.Count <= 1, $"frame {frame}: counters drawn over each other: {string.Join(" and ", counters)}");
+            if (counters.Count == 1) shown.Add(int.Parse(counters[0], System.Globalization.CultureInfo.InvariantCulture));
+        }
+        Assert.Equal(75, shown[^1]);
+        Assert.Contains(0, shown); // it counted up from the old balance
+        for (var i = 1; i < shown.Count; i++) Assert.True(shown[i] >= shown[i - 1], $"the counter went back from {shown[i - 1]} to {shown[i]}");
+
+        static float WonBar(PlayFixture f)
+        {
+            f.Finish(won: true);
+            return f.Ui.ProgressControl.CurrentProgressNormalized;
+        }
+    }
+
     public static TheoryData<bool, int> Bonus() => new() { { true, 175 }, { false, 75 } };
 
     [Theory, MemberData(nameof(Bonus))]

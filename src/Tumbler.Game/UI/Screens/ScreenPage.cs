@@ -145,6 +145,7 @@ public static class ScreenPage
         icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(56, 56), new Vector2(70, 0), new Vector2(0.5f, 0.5f));
         var value = Ui.CreateText(pill.Transform, "Value", "0", 64f, TextAnchor.MiddleRight);
         value.RectTransform.Stretch(120, 0, 36, 0);
+        if (view.GetComponentInParent<WindowUI>(includeInactive: true) is { } screen) screen.gemCounter = pill.GameObject;
         return (value, icon.RectTransform);
     }
 
