@@ -60,12 +60,14 @@ public sealed class GameTemplates
         ps.EmissionRate = 0;
         ps.StartLifetime = new FloatRange(1.2f, 2.0f);
         ps.StartSpeed = new FloatRange(2f, 5f);
-        ps.StartSize = 0.08f;
+        ps.StartSize = new FloatRange(0.06f, 0.1f);
+        ps.StartRotation = new FloatRange(0f, 360f);
         ps.GravityModifier = 0.6f;
-        ps.StartColor = Palette.Flower;
+        // Each piece its own colour; they fade out at the end of their fall.
+        ps.StartColors = [Palette.Flower, Palette.FlowerYellow, Palette.Teal, Palette.Sky, Palette.Rose, Palette.Grass, Palette.Mustard, Palette.White];
         ps.ColorOverLifetime = true;
-        ps.ColorOverLifetimeStart = Palette.Flower;
-        ps.ColorOverLifetimeEnd = Palette.FlowerYellow;
+        ps.ColorOverLifetimeStart = Color.White;
+        ps.ColorOverLifetimeEnd = Color.White.WithAlpha(0f);
     }
 
     /// <summary>A little flag on a post that stands at a room's spawn point.</summary>
