@@ -108,6 +108,8 @@ public sealed class GameTemplates
             tile.Transform.LocalEulerAngles = new Vector3(0, 0, i % 2 == 0 ? 6 : 354);
             tile.AddComponent<MeshFilter>().Mesh = shapes.BoxMesh(new Vector3(0.44f, 0.5f, 0.08f));
             var r = tile.AddComponent<MeshRenderer>();
+            // The letters hang in front of the room like a sign on the screen: no smudges on the wall.
+            r.CastShadows = false;
             r.Material.SetColor("_Color", Color.White);
             r.Material.MainTexture = TitleLetters.Tile(word[i], colours[i % colours.Length]);
             title.spriteRenderers.Add(r);
