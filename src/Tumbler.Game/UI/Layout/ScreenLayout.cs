@@ -32,7 +32,7 @@ public sealed class NarrowScreenPositioner : Behaviour
     {
         // The scene's own screen manager decides; without one, the window's shape.
         var ui = UIManager.Instance;
-        var narrow = ui != null && !ui.IsDestroyed && ui.Scene == Scene
+        var narrow = ui != null
             ? ui.IsNarrowScreen
             : UIManager.IsNarrow(UIManager.AspectRatioOf(Scene.Engine.Screen.Width, Scene.Engine.Screen.Height));
         if (!narrow) return;
