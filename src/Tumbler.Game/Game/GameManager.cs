@@ -144,7 +144,7 @@ public sealed partial class GameManager : Behaviour
     public void BackDropClick()
     {
         // A window over the menu (the consent screen) keeps its taps to itself.
-        if (UIManager.Instance is { } ui && ui.TopScreen is { ScreenType: not EScreenType.MainMenuScreen }) return;
+        if (SingletonRegistry.Require<UIManager>().TopScreen is { ScreenType: not EScreenType.MainMenuScreen }) return;
         if (fsm.State == State.MainMenu) StartGame();
     }
 
@@ -155,13 +155,13 @@ public sealed partial class GameManager : Behaviour
         QuestManager.Instance?.ResetLevelCountList();
         gamePlay.Start_Enter();
         AppAnalytics.LevelStart();
-        AdsController.Instance?.StartTimer();
+        SingletonRegistry.Require<AdsController>().StartTimer();
         GameTitle.Instance?.Hide();
     }
 
     void GameFinish_Enter()
     {
-        AdsController.Instance?.StopTimer();
+        SingletonRegistry.Require<AdsController>().StopTimer();
         SessionGamesPlayed = SessionGamesPlayed + 1;
         if (!gamePlay.IsWon) return;
         IncreaseLevel();
