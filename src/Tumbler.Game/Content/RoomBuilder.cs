@@ -45,13 +45,6 @@ public sealed class RoomBuilder
         foreach (var part in layout.Parts) Furniture.Build(ctx, part);
         def.lstQuestObjects.AddRange(root.GetComponentsInChildren<Quests.QuestCollisionHandler>().Select(h => h.GameObject));
 
-        if (layout.ChestKey != null)
-        {
-            // An empty slot, switched off: the chest room feature puts its key there and shows it.
-            def.chestKey = Point(scene, root, "ChestKey", new Vector3(layout.ChestKey.X, layout.ChestKey.Y, 0)).GameObject;
-            def.chestKey.SetActive(false);
-        }
-
         if (layout.Spawn != null)
         {
             def.spawnPoint = Point(scene, root, "SpawnPoint", new Vector3(layout.Spawn.X, layout.Spawn.Y, 0));
@@ -60,6 +53,8 @@ public sealed class RoomBuilder
         }
         def.savePoints = layout.SavePoints.Select((p, i) => Point(scene, root, "SavePoint" + i, new Vector3(p.X, p.Y, 0))).ToArray();
         if (layout.Finish != null) def.finishPos = Point(scene, root, "FinishPos", new Vector3(layout.Finish.X, layout.Finish.Y, 0));
+        // Switched off: the chest room shows the key of the one room of a level it picks.
+        if (layout.ChestKey != null) def.chestKey = Chests.ChestKeyArt.Build(scene, root.Transform, new Vector3(layout.ChestKey.X, layout.ChestKey.Y, 0)).GameObject;
         return root;
     }
 
