@@ -188,7 +188,11 @@ public sealed partial class WorldControl : Behaviour
         }
         room.HideSpawnPoint();
         foreach (var b in obj.GetComponentsInChildren<Behaviour>(includeInactive: true))
-            if (b is not MeshRenderer && b is not RoomDef) Scene.DestroyImmediate(b);
+        {
+            // Backdrop only: it casts no shadow (the shadow map covers the play field, not the far rooms).
+            if (b is MeshRenderer r) r.CastShadows = false;
+            else if (b is not RoomDef) Scene.DestroyImmediate(b);
+        }
         return room;
     }
 
