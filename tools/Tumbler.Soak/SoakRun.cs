@@ -22,6 +22,11 @@ public sealed record SoakOptions
     public double MaxEndSeconds { get; init; } = 60;
     /// <summary>Share of attempts won through the game's own finish (as the debug panel's win does), so the level numbers move on.</summary>
     public double WinShare { get; init; } = 0.45;
+    /// <summary>
+    /// Test groups forced on the fresh profile before the first runtime (as --ab does): by default
+    /// the group with both the race and the chest room, so the bot meets every feature.
+    /// </summary>
+    public string[] Groups { get; init; } = ["Upd177_BottleRace_WithChestRoom"];
     /// <summary>The data folder; null: a fresh temporary one, removed at the end.</summary>
     public string? Folder { get; init; }
 }
@@ -169,6 +174,7 @@ public static class SoakRun
             };
             runtime.InputSource = this;
             using var prefs = new FilePreferences(folder);
+            if (restarts == 0 && options.Groups.Length > 0) Tumbler.Game.Services.TestGroupForcing.Force(prefs, options.Groups, runtime.Log);
             runtime.Services.Add<IPreferences>(prefs);
             // Adverts of a tenth of a real second: the bot's frames run far faster than the wall clock.
             Tumbler.Game.Services.Ads.AdServices.Install(runtime, Tumbler.Game.Services.Ads.AdSettings.Instant);
