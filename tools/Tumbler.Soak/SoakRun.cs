@@ -2,6 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Game;
+using Tumbler.Game.Composition;
 using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
 using Tumbler.Game.UI;
