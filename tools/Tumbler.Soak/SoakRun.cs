@@ -41,6 +41,10 @@ public sealed record SoakReport
     public int Restarts { get; init; }
     public int Wins { get; init; }
     public int Races { get; init; }
+    /// <summary>Visits of the chest room (three keys after a house level, in the chest group).</summary>
+    public int ChestRooms { get; init; }
+    /// <summary>Most keys held at once.</summary>
+    public int MostKeys { get; init; }
     public Dictionary<WorldType, int> AttemptsPerWorld { get; init; } = new();
     public Dictionary<WorldType, int> HighestLevel { get; init; } = new();
     /// <summary>Managed bytes after a full collection, after the 10th attempt and after the last.</summary>
@@ -55,7 +59,7 @@ public sealed record SoakReport
 
     public override string ToString() =>
         $"{Levels} levels ({string.Join(", ", AttemptsPerWorld.Select(kv => $"{kv.Key} {kv.Value}"))}; highest " +
-        $"{string.Join(", ", HighestLevel.Select(kv => $"{kv.Key} {kv.Value + 1}"))}), {Wins} won, {Races} races, {Frames} frames, " +
+        $"{string.Join(", ", HighestLevel.Select(kv => $"{kv.Key} {kv.Value + 1}"))}), {Wins} won, {Races} races, {ChestRooms} chest rooms (most keys {MostKeys}), {Frames} frames, " +
         $"{Restarts} runtime restarts, {Wall.TotalSeconds:0.0} s, longest attempt {LongestAttemptSeconds:0.0} s of game time, " +
         $"managed memory after a full collection {MemoryAtLevel10 / 1024.0 / 1024.0:0.0} MB at level 10, {MemoryAtEnd / 1024.0 / 1024.0:0.0} MB at the last level, {MemoryAfterQuit / 1024.0 / 1024.0:0.0} MB after the last quit, " +
         $"{Faults.Count} faults";
@@ -113,7 +117,8 @@ public static class SoakRun
         Vector2? tapAt;
         bool tapDown;
         long frames;
-        int levels, wins, races, restarts;
+        int levels, wins, races, restarts, chestRooms, mostKeys;
+        bool inChestRoom;
         long memoryAt10, memoryAtEnd;
         double longestAttempt;
 
@@ -154,6 +159,8 @@ public static class SoakRun
                 Restarts = restarts,
                 Wins = wins,
                 Races = races,
+                ChestRooms = chestRooms,
+                MostKeys = mostKeys,
                 AttemptsPerWorld = attempts,
                 HighestLevel = highest,
                 MemoryAtLevel10 = memoryAt10,
@@ -263,7 +270,13 @@ public static class SoakRun
                 UIManager.ShowScreen(EScreenType.MainMenuScreen);
                 Step(5);
             }
-            else if (roll < 0.22 && data.CurrentWorld != WorldType.Multiplayer && manager.IsOutsideUnlocked)
+            else if (roll < 0.32 && data.CurrentWorld == WorldType.House)
+            {
+                // A key as if picked up in the level (the bot's wins skip the rooms where keys lie).
+                data.AddChestKey(1);
+                Step(2);
+            }
+            else if (roll < 0.42 && data.CurrentWorld != WorldType.Multiplayer && manager.IsOutsideUnlocked)
             {
                 data.SwitchWorld(data.CurrentWorld == WorldType.House ? WorldType.Park : WorldType.House);
                 Step(10);
@@ -378,6 +391,10 @@ public static class SoakRun
         {
             if (data.Gems < 0) Fault("gems", $"attempt {levels + 1}: gems {data.Gems}");
             if (data.ChestKeysCollected is < 0 or > GameData.MaxChestKeys) Fault("keys", $"attempt {levels + 1}: {data.ChestKeysCollected} keys");
+            mostKeys = Math.Max(mostKeys, data.ChestKeysCollected);
+            var chest = UIManager.Instance?.ScreenStack.Any(s => s.ScreenType == EScreenType.ChestRoomScreen && s.IsShown) ?? false;
+            if (chest && !inChestRoom) chestRooms++;
+            inChestRoom = chest;
         }
 
         // A fault is listed once per kind, with its count of repeats kept out of the way.
