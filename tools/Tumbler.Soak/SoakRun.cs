@@ -204,7 +204,11 @@ public static class SoakRun
             if (data.CurrentWorld == WorldType.Multiplayer) return; // each race draws its own opponents
             var key = (data.CurrentWorld, data.CurrentLevel);
             var objects = WorldObjects();
-            var now = (Objects: objects.Count, Bodies: scene.FindSystem<PhysicsSystem>()?.BodyCount ?? 0, Names: BodyNames(), ObjectNames: objects);
+            // A chest key once picked up stays picked up: its body is not part of the comparison.
+            var names = BodyNames();
+            var keyBodies = names.Count(n => n.Contains("ChestKey", StringComparison.Ordinal) && !n.EndsWith("(inactive)", StringComparison.Ordinal));
+            var now = (Objects: objects.Count, Bodies: (scene.FindSystem<PhysicsSystem>()?.BodyCount ?? 0) - keyBodies,
+                Names: names.Where(n => !n.Contains("ChestKey", StringComparison.Ordinal)).ToList(), ObjectNames: objects);
             if (!seen.TryGetValue(key, out var before))
             {
                 seen[key] = now;
@@ -232,7 +236,7 @@ public static class SoakRun
                     if (p != t) path = p.GameObject.Name + "/" + path;
                 }
                 // The bottle's model is the skin the player picked; changing it is no leak.
-                if (!inUi && !path.StartsWith("Bottle/Model", StringComparison.Ordinal)) names.Add(path);
+                if (!inUi && !path.StartsWith("Bottle/Model", StringComparison.Ordinal) && !path.Contains("ChestKey", StringComparison.Ordinal)) names.Add(path);
             }
             return names;
         }
