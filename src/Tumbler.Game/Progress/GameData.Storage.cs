@@ -187,8 +187,10 @@ public sealed partial class GameData
                 progress[world] = 0;
             }
 
-        foreach (var premium in PremiumBottles)
-            GetBottleStateData(premium)!.isUnlocked = true;
+        // The bottles every player owns stay owned, whatever the stored states say (premium ones, the default).
+        foreach (var type in AllBottleTypes)
+            if (IsAlwaysUnlocked(type))
+                GetBottleStateData(type)!.isUnlocked = true;
 
         if (!Enum.IsDefined(CurrentWorld))
         {
