@@ -187,10 +187,10 @@ public sealed partial class GameData
                 progress[world] = 0;
             }
 
-        // The bottles every player owns stay owned, whatever the stored states say (premium ones, the default).
-        foreach (var type in AllBottleTypes)
-            if (IsAlwaysUnlocked(type))
-                GetBottleStateData(type)!.isUnlocked = true;
+        foreach (var premium in PremiumBottles)
+            GetBottleStateData(premium)!.isUnlocked = true;
+        // The default bottle is every player's: a record that locks it would leave nothing to play with.
+        GetBottleStateData(EBottleType.BottleDefault)!.isUnlocked = true;
 
         if (!Enum.IsDefined(CurrentWorld))
         {

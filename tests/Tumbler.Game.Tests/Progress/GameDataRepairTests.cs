@@ -88,8 +88,6 @@ public class GameDataRepairTests
         { """{"CurrentWorld":9,"CurrentLevel":4}""", p => p.CurrentProgress.Count, 3 },
         { """{"CurrentWorld":1,"CurrentLevel":6}""", p => p.GetWorldProgress(WorldType.Park), 6 },
         { """{"bottlesStates":[null,{"bottleType":4,"isUnlocked":true,"adsShowed":0}]}""", p => p.bottlesStates[0].bottleType, EBottleType.Bottle4 },
-        // The default bottle is everyone's, even when the stored state says it is locked.
-        { """{"bottlesStates":[{"bottleType":0,"isUnlocked":false,"adsShowed":0},{"isUnlocked":false}]}""", p => p.IsBottleUnlocked(EBottleType.BottleDefault), true },
         { """{"LastDailyActivity":"yesterday","Gems":8}""", p => p.Gems, 8 },
         { """{"LastDailyActivity":null}""", p => p.LastDailyActivity, ProfileFixture.Now.AddTicks(1234567) },
         { """{"Gems":3,"Diamonds":99,"Extra":{"a":[1,2]}}""", p => p.Gems, 3 },
@@ -162,5 +160,13 @@ public class GameDataRepairTests
         Assert.Equal(67, p.bottlesStates.Count);
         Assert.Equal(3, p.CurrentProgress.Count);
         Assert.False(f.Prefs.HasKey(GameData.UnreadableKey));
+    }
+
+    [Fact]
+    public void A_record_that_locks_the_default_bottle_loads_with_it_owned()
+    {
+        // Found by the fuzz tests: an empty state reads as a locked default bottle.
+        var p = ProfileFixture.WithRecord("""{"bottlesStates":[{}]}""").Load();
+        Assert.True(p.IsBottleUnlocked(EBottleType.BottleDefault));
     }
 }
