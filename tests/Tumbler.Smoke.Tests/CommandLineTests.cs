@@ -134,3 +134,42 @@ public sealed class CommandLineTests
         }
     }
 }
+
+/// <summary>Folders and files a user may get wrong: one clear line, the right exit code, never a stack trace.</summary>
+public sealed class UserFileTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("tumbler-files-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [Theory]
+    [InlineData("a file")]
+    [InlineData("a folder under a file")]
+    public void A_data_folder_that_cannot_be_made_exits_with_2_and_one_line(string what)
+    {
+        var file = Path.Combine(dir, "taken");
+        File.WriteAllText(file, "x");
+        var target = what == "a file" ? file : Path.Combine(file, "sub");
+
+        var run = AppProcess.Run(["--headless", "--frames", "3", "--data-dir", target], withoutDisplay: true);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.StartsWith($"Tumbler: cannot use '{target}' as the data folder: ", run.Stderr);
+        Assert.DoesNotContain("   at ", run.Stderr);
+    }
+
+    [Fact]
+    public void Damaged_settings_files_start_the_game_on_their_defaults_with_one_line_each()
+    {
+        File.WriteAllText(Path.Combine(dir, "ads.json"), """{ "consentRegion": null, "units": null }""");
+        File.WriteAllText(Path.Combine(dir, "analytics.json"), """{ "maxLogBytes": 1, "keptLogFiles": 2147483647 }""");
+        File.WriteAllText(Path.Combine(dir, "remote.json"), """{ "int_ad_delay_android": -5 }""");
+
+        var run = AppProcess.Run(["--headless", "--frames", "200", "--data-dir", dir], withoutDisplay: true, timeoutSeconds: 60);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        foreach (var line in new[] { "ads.json: consentRegion is null", "ads.json: units is null", "analytics.json: keptLogFiles 2147483647 is above 20" })
+            Assert.Contains(line, run.Stderr);
+        Assert.DoesNotContain("   at ", run.Stderr + run.Stdout);
+    }
+}
