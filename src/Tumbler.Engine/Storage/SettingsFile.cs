@@ -232,7 +232,7 @@ public sealed class SettingsFile
             string s => s.Length == 0 ? "nothing" : "the default",
             double d => Show(d),
             long or int or bool => Convert.ToString(used, CultureInfo.InvariantCulture)!.ToLowerInvariant(),
-            SettingsFile => "no values",
+            SettingsFile => "the defaults",
             _ => "the default",
         };
         Report(report, problems, $"{FileName}: {prefix}{member} {what}; using {shown}");

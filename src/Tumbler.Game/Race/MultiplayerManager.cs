@@ -7,9 +7,15 @@ public sealed class MultiplayerManager : Behaviour
 {
     public static MultiplayerManager? Instance => SingletonRegistry.Current<MultiplayerManager>();
 
+    /// <summary>Race mode on; switched on at start-up by the player's test group.</summary>
     public bool IsMultiplayerEnabled { get; set; }
     /// <summary>A race comes before every house level whose number + 1 is a multiple of this.</summary>
-    public int multiplayerFrequency = 5;
+    public int multiplayerFrequency = 3;
+
+    public int MultiplayerFrequency => multiplayerFrequency;
+
+    /// <summary>Switches race mode on; it stays on for the run of the application.</summary>
+    public void EnableMultiplayer() => IsMultiplayerEnabled = true;
 
     readonly List<ReplayPlayer> finishedOpponents = new();
 

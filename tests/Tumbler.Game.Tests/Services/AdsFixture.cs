@@ -35,6 +35,8 @@ internal sealed class AdsFixture
         previous = this;
         Runtime.Log.Enabled = true;
         Runtime.Log.Sink = LogLines.Add;
+        // The shown texts are read in English, whatever the machine's language, unless the test sets another.
+        Prefs.SetString(Tumbler.Engine.UI.Localization.PreferenceKey, "en");
         preferences?.Invoke(Prefs);
         var data = GameData.Use(Runtime, Prefs);
         data.GamesPlayed = gamesPlayed;
