@@ -10,6 +10,7 @@ using Tumbler.Game.Solver;
 // Usage: dotnet run --project tools/Tumbler.Solver [-- [--threads N] [room-name ...]]
 //        ... -- margins [room-name ...]   measures the shipped scripts and writes nothing
 //        ... -- trace ROOM TAP...         prints the bottle's path while tuning a room
+//        ... -- drift [room-name ...]     lists what moves in a level during a minute on the menu
 
 var contentDir = TextResources.FindContentDirectory(AppContext.BaseDirectory)
     ?? throw new DirectoryNotFoundException("no content folder found above " + AppContext.BaseDirectory);
@@ -35,6 +36,17 @@ if (args.Length > 1 && args[0] == "trace")
         if (f % 4 == 0 || h.IsDead || h.IsWon)
             Console.WriteLine($"{h.Frame,4} x={p.X,6:0.00} y={p.Y,5:0.00} a={h.Bottle.BodyAngle,5:0} air={h.Bottle.isInAir} landed={h.Bottle.TotalLanded} {h.Bottle.CurrentState}");
         if (h.IsDead || h.IsWon) { Console.WriteLine(h.IsWon ? "WON" : "DIED"); break; }
+    }
+    return 0;
+}
+
+if (args.Length > 0 && args[0] == "drift")
+{
+    // drift [ROOM...]: what moves in each level during a minute on the menu.
+    foreach (var (w, r, l) in levels.Where(x => args.Length == 1 || args.Skip(1).Contains(x.Room)))
+    {
+        var drift = MenuDrift.Find(LevelSolver.Opener(resources, w, l));
+        Console.WriteLine($"{r}: {(drift.Count == 0 ? "nothing drifts" : drift.Count + " drift: " + string.Join("; ", drift.Take(12)))}");
     }
     return 0;
 }

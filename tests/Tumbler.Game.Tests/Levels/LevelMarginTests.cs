@@ -23,6 +23,8 @@ public class LevelMarginTests
 
     const int WideMargin = 4;
     const int Margin = 2;
+    /// <summary>A re-solve after a moved tap gets this many replays: a few hops' worth of windows.</summary>
+    const int ResolveAttempts = 200;
 
     [Fact]
     public void EveryShippedScriptWinsWithTapsEarlyOrLateAndAfterWaitingOnTheMenu()
@@ -49,6 +51,7 @@ public class LevelMarginTests
             {
                 MaxShift = needed,
                 StartDelays = needed,
+                ResolveAttempts = ResolveAttempts,
                 Parallelism = 1,
             };
             var m = measure.Measure(taps);
