@@ -10,7 +10,6 @@ using Tumbler.Game.World;
 namespace Tumbler.Game.Tests.World;
 
 /// <summary>The shipped random-level tables: every entry names rooms of its world, and the levels play.</summary>
-[Collection(GameDataInstanceCollection.Name)]
 public class RandomLevelContentTests
 {
     [Theory]

@@ -10,7 +10,10 @@ namespace Tumbler.Game.Services.Analytics;
 public sealed class AttributionController : Behaviour
 {
     public static AttributionController? Instance => SingletonRegistry.Current<AttributionController>();
-    public static bool sdkInitialized;
+    /// <summary>The attribution service of the current runtime's scene has started.</summary>
+    public static bool sdkInitialized => Instance?.started ?? false;
+
+    bool started;
 
     public string appTokenAndroid = "";
     public AttributionEnvironment environment = AttributionEnvironment.Production;
@@ -19,16 +22,15 @@ public sealed class AttributionController : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { IsDestroyed: false } existing && existing != this && existing.Scene == Scene)
+        if (!Scene.Singletons.TryRegister(this))
         {
             Scene.Destroy(GameObject);
             return;
         }
-        Scene.Singletons.Register(this);
         services = AnalyticsServices.Install(Scene.Engine);
         if (appTokenAndroid.Length == 0) appTokenAndroid = services.Settings.AttributionAppToken;
         environment = services.Settings.AttributionEnvironment;
-        sdkInitialized = services.Attribution.IsStarted;
+        started = services.Attribution.IsStarted;
     }
 
     public void InitAttribution()
@@ -39,7 +41,7 @@ public sealed class AttributionController : Behaviour
         if (!services.Attribution.Start(config)) return;
         // The service's own object in the scene, as it keeps one while it runs.
         if (Scene.Find("AttributionSdk") == null) Scene.CreateObject("AttributionSdk");
-        sdkInitialized = true;
+        started = true;
         if (dev) Scene.Engine.Log.Info("attribution: initialised in " + config.Environment);
     }
 }

@@ -57,6 +57,8 @@ public class GameOverUI : WindowUI, IPointerClickHandler
     /// <summary>Whether a due interstitial may be shown when this page opens.</summary>
     public virtual bool InterstitialEnabled => true;
 
+    AdsController? ads;
+
     protected override void OnAwake()
     {
         btnReward.OnClick.AddListener(OnRewardCollect);
@@ -64,13 +66,14 @@ public class GameOverUI : WindowUI, IPointerClickHandler
         profile.OnChangeGems += OnChangeGems;
         if (flyingGems != null) flyingGems.Finished += () => SetShownGems(GameData.Instance.Gems);
         // Every interstitial of the game, shown from here or elsewhere, may leave a quest popup due.
-        AdsController.onInterstitialDismissed += OnInterstitialDismissed;
+        ads = AdsController.Instance;
+        if (ads != null) ads.onInterstitialDismissed += OnInterstitialDismissed;
     }
 
     void OnInterstitialDismissed()
     {
         // A page of another scene (one left running by an earlier runtime) stays out of it.
-        if (IsDestroyed || Own(AdsController.Instance) == null) return;
+        if (IsDestroyed || AdsController.Instance == null) return;
         CheckForQuestPopup();
     }
 
@@ -98,7 +101,7 @@ public class GameOverUI : WindowUI, IPointerClickHandler
         totalGems?.SetActive(true);
         panel.SizeDelta = panel.SizeDelta with { Y = PanelHeight(won) };
         UIManager.Instance?.GamePlayHUDShow();
-        var quests = Own(QuestManager.Instance);
+        var quests = QuestManager.Instance;
         if (quests != null) quests.isLevelStarted = false;
 
         if (won)
@@ -145,17 +148,14 @@ public class GameOverUI : WindowUI, IPointerClickHandler
 
     // ---- Quests and race ----
 
-    /// <summary>This scene's instance of a singleton, or null when the live one belongs elsewhere.</summary>
-    T? Own<T>(T? c) where T : Component => c is { IsDestroyed: false } && c.Scene == Scene ? c : null;
-
     IPreferences? Preferences => Scene.Engine.Services.Find<IPreferences>();
 
-    bool QuestsEnabled => Own(ABManager.Instance)?.isQuestEnabled ?? false;
+    bool QuestsEnabled => ABManager.Instance?.isQuestEnabled ?? false;
 
-    bool RaceEnabled => Own(MultiplayerManager.Instance)?.IsMultiplayerEnabled ?? false;
+    bool RaceEnabled => MultiplayerManager.Instance?.IsMultiplayerEnabled ?? false;
 
     /// <summary>The level strip, built through the screens list the first time it is wanted.</summary>
-    LevelMapUI? LevelMap => Own(LevelMapUI.Instance) ?? UIManager.GetScreen(EScreenType.LevelMapUI) as LevelMapUI;
+    LevelMapUI? LevelMap => LevelMapUI.Instance ?? UIManager.GetScreen(EScreenType.LevelMapUI) as LevelMapUI;
 
     /// <summary>
     /// The preference counting the failed attempts at a level of the current world: a lost
@@ -176,7 +176,7 @@ public class GameOverUI : WindowUI, IPointerClickHandler
     /// </summary>
     public bool IsQuestPopupDue()
     {
-        var quests = Own(QuestManager.Instance);
+        var quests = QuestManager.Instance;
         if (!QuestsEnabled || quests == null || !quests.CheckForAnyQuestComplete()) return false;
         if (!(Preferences?.HasKey(MainMenuUI.QuestButtonAppearedKey) ?? false)) return false;
         var data = GameData.Instance;
@@ -188,7 +188,7 @@ public class GameOverUI : WindowUI, IPointerClickHandler
     {
         if (IsQuestPopupDue())
         {
-            var variant = Own(ABManager.Instance)?.currentQuestVariant ?? QuestVariant.TestG_None;
+            var variant = ABManager.Instance?.currentQuestVariant ?? QuestVariant.TestG_None;
             var popup = variant is QuestVariant.TestG_3 or QuestVariant.TestG_4 ? questPopup_G_3 : questPopup;
             if (popup == null) return;
             popup.SetActive(true);
@@ -196,7 +196,7 @@ public class GameOverUI : WindowUI, IPointerClickHandler
             if (group != null) group.Alpha = 1f;
             return;
         }
-        var ads = Own(AdsController.Instance);
+        var ads = AdsController.Instance;
         if (InterstitialEnabled && ads != null && ads.isInteratitialLoad()) ads.ShowInterstitial();
     }
 
@@ -219,6 +219,13 @@ public class GameOverUI : WindowUI, IPointerClickHandler
 
     public virtual void OnPointerClick(PointerEventData e) => OnScreenClick();
 
+    /// <summary>Goes on as a tap on the page does.</summary>
+    public override bool OnBackKey()
+    {
+        OnScreenClick();
+        return true;
+    }
+
     public void OnScreenClick()
     {
         var manager = GameManager.Instance;
@@ -233,7 +240,7 @@ public class GameOverUI : WindowUI, IPointerClickHandler
         base.OnHideBegin();
         StopCoroutine(flightStart);
         flyingGems?.Hide();
-        if (RaceEnabled && Own(LevelMapUI.Instance) is { IsShown: true } map) map.Hide();
+        if (RaceEnabled && LevelMapUI.Instance is { IsShown: true } map) map.Hide();
         // The popup has no content of its own yet, hence no fade that would close it: it goes with the page.
         questPopup?.SetActive(false);
         questPopup_G_3?.SetActive(false);
@@ -242,7 +249,7 @@ public class GameOverUI : WindowUI, IPointerClickHandler
     protected override void OnDestroy()
     {
         if (profile != null) profile.OnChangeGems -= OnChangeGems;
-        AdsController.onInterstitialDismissed -= OnInterstitialDismissed;
+        if (ads != null) ads.onInterstitialDismissed -= OnInterstitialDismissed;
     }
 
     void SetShownGems(int gems)

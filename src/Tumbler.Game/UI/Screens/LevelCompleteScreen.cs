@@ -76,6 +76,12 @@ public sealed class LevelCompleteScreen : WindowUI
         }, target, CountSeconds).SetEase(Ease.Linear).SetLink(this);
     }
 
+    public override bool OnBackKey()
+    {
+        OnNextBtnClick();
+        return true;
+    }
+
     public void OnNextBtnClick()
     {
         Manager?.LevelNext();
@@ -83,7 +89,7 @@ public sealed class LevelCompleteScreen : WindowUI
     }
 
     /// <summary>The game manager of this page's scene, if it has one.</summary>
-    GameManager? Manager => GameManager.Instance is { IsDestroyed: false } m && m.Scene == Scene ? m : null;
+    GameManager? Manager => GameManager.Instance;
 
     protected override void OnHideBegin()
     {
