@@ -23,8 +23,6 @@ public class LevelMarginTests
 
     const int WideMargin = 4;
     const int Margin = 2;
-    /// <summary>A re-solve after a moved tap gets this many replays: a few hops' worth of windows.</summary>
-    const int ResolveAttempts = 200;
 
     [Fact]
     public void EveryShippedScriptWinsWithTapsEarlyOrLateAndAfterWaitingOnTheMenu()
@@ -53,7 +51,6 @@ public class LevelMarginTests
             {
                 MaxShift = needed,
                 StartDelays = needed,
-                ResolveAttempts = ResolveAttempts,
                 Parallelism = Environment.ProcessorCount,
             };
             TapMargins m;
