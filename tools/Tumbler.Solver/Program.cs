@@ -8,7 +8,9 @@ using Tumbler.Game.Solver;
 // Solves every hand-made level headless, measures how far its taps may be mistimed, and writes
 // both into content/solutions/.
 // Usage: dotnet run --project tools/Tumbler.Solver [-- [--threads N] [room-name ...]]
-//        ... -- margins [room-name ...]   measures the shipped scripts and writes nothing
+//        ... -- margins [--write] [room-name ...]   measures the shipped scripts (--write: and writes
+//                                                   the margins beside them)
+//        ... -- --solve-only [--threads N] [room-name ...]  times the solver, writes nothing
 //        ... -- trace ROOM TAP...         prints the bottle's path while tuning a room
 //        ... -- drift [room-name ...]     lists what moves in a level during a minute on the menu
 
@@ -60,6 +62,11 @@ for (var i = 0; i < args.Length; i++)
     else rest.Add(args[i]);
 }
 var measureOnly = rest.Count > 0 && rest[0] == "margins";
+// margins --write: measures the shipped scripts again and writes the margins beside them.
+var rewrite = measureOnly && rest.Contains("--write");
+rest.Remove("--write");
+// --solve-only: solves and reports the time, measures and writes nothing (for timing the solver).
+var solveOnly = rest.Remove("--solve-only");
 var rooms = rest.Skip(measureOnly ? 1 : 0).ToArray();
 var chosen = levels.Where(l => rooms.Length == 0 || rooms.Contains(l.Room)).ToArray();
 var unknown = rooms.Where(r => levels.All(l => l.Room != r)).ToArray();
@@ -87,6 +94,13 @@ Parallel.For(0, chosen.Length, parallel, i =>
     seconds[i] = clock.Elapsed.TotalSeconds;
 });
 var solveSeconds = solveClock.Elapsed.TotalSeconds;
+if (solveOnly)
+{
+    for (var i = 0; i < chosen.Length; i++)
+        Console.WriteLine($"{chosen[i].Room}: {(taps[i] is { } t ? $"{t.Length} taps [{string.Join(",", t)}]" : "no solution")} ({attempts[i]} attempts, {seconds[i]:0.0} s)");
+    Console.WriteLine($"solved {chosen.Length} levels in {solveSeconds:0.0} s on {threads} threads: {chosen.Length / Math.Max(solveSeconds, 1e-9):0.00} levels per second");
+    return taps.All(t => t != null) ? 0 : 1;
+}
 
 var margins = new TapMargins?[chosen.Length];
 var problems = new string?[chosen.Length];
@@ -124,7 +138,7 @@ for (var i = 0; i < chosen.Length; i++)
         continue;
     }
     var line = $"{room}: {t.Length} taps [{list}] margin {m}" + (measureOnly ? "" : $" ({attempts[i]} attempts, {seconds[i]:0.0} s)");
-    if (!measureOnly)
+    if (!measureOnly || rewrite)
     {
         var script = new TapScript(room, world.ToString(), level, t) { Margins = m.PerTap, StartMargin = m.Start };
         var path = Path.Combine(contentDir, TapScript.FileFor(room));
