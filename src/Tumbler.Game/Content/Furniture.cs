@@ -23,6 +23,7 @@ public static partial class Furniture
         RegisterMovers();
         RegisterParkObjects();
         RegisterHouseObjects();
+        RegisterRace();
     }
 
     public static IReadOnlyCollection<string> Names => builders.Keys;
