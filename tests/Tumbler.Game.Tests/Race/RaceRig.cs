@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumbler.Engine;
+using Tumbler.Engine.UI;
 using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Race;
@@ -23,6 +24,8 @@ internal sealed class RaceRig : IDisposable
     {
         var settings = AdSettings.Instant with { FillRate = advertReady ? 1 : 0, Placements = AdPlacements.Rewarded };
         Harness = new LevelHarness(Play.Resources, WorldType.Multiplayer, level, [], beforeLoad: rt => AdServices.Install(rt, settings));
+        // The race's texts are read in English here.
+        Localization.Of(Harness.Runtime).SetLanguage(Language.English);
         for (var i = 0; i < 60 && Ads.IsRewardedLoaded != advertReady; i++) Harness.Step();
         Assert.Equal(WorldType.Multiplayer, GameData.Instance.CurrentWorld);
     }

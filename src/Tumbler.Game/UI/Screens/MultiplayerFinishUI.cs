@@ -51,9 +51,20 @@ public sealed class MultiplayerFinishUI : WindowUI, IPointerClickHandler
         UpdateRewardedGems();
     }
 
+    /// <summary>"1st PLACE!" to "4th PLACE!" from the string table (a race has four bottles).</summary>
+    public static readonly string[] PlaceKeys = ["race.place.1", "race.place.2", "race.place.3", "race.place.4"];
+    public static readonly TextKey ReplayKey = Tr.Key("race.again");
+    public static readonly TextKey TapKey = Tr.Key("end.tapToContinue");
+
     public void UpdatePlace()
     {
         var place = Race?.PlayerPlace ?? 1;
+        if (place >= 1 && place <= PlaceKeys.Length)
+        {
+            screenTitle.SetKey(PlaceKeys[place - 1]);
+            return;
+        }
+        screenTitle.GetComponent<LocalizedText>()?.Set("");
         screenTitle.Value = place.ToString(CultureInfo.InvariantCulture) + NumberStringHelper.GetEnding(place) + PlaceSuffix;
     }
 
@@ -103,7 +114,7 @@ public sealed class MultiplayerFinishUI : WindowUI, IPointerClickHandler
         panel.GetComponent<Image>()!.RaycastTarget = false;
         var top = new Vector2(0.5f, 1f);
         var centre = new Vector2(0.5f, 0.5f);
-        screen.screenTitle = ScreenPage.Label(panel.Transform, "Title", "1st" + PlaceSuffix, 110f, ScreenPage.Orange, top, -140f, 860f);
+        screen.screenTitle = ScreenPage.Label(panel.Transform, "Title", Tr.Key(PlaceKeys[0]), 110f, ScreenPage.Orange, top, -140f, 860f);
         var gems = Ui.CreateRect(panel.Transform, "CollectedGems").Place(top, new Vector2(600, 150), new Vector2(0, -320), centre);
         var gem = ScreenPage.GemIcon(gems.Transform, "Gem", 96f);
         gem.RectTransform.Place(centre, new Vector2(96, 96), new Vector2(-150, 0), centre);
@@ -111,14 +122,14 @@ public sealed class MultiplayerFinishUI : WindowUI, IPointerClickHandler
         screen.collectedGemsLabel.Alignment = TextAnchor.MiddleLeft;
         screen.collectedGemsLabel.RectTransform.AnchoredPosition = new Vector2(100, 0);
 
-        var replay = ScreenPage.Button(panel.Transform, "Replay", "RACE AGAIN", ScreenPage.Orange, new Vector2(0.5f, 0f), -130f, new Vector2(620, 150));
+        var replay = ScreenPage.Button(panel.Transform, "Replay", ReplayKey, ScreenPage.Orange, new Vector2(0.5f, 0f), -130f, new Vector2(620, 150));
         var video = Ui.CreateImage(replay.Transform, "VideoIcon", Color.White, ImageShape.RoundedRectangle);
         video.CornerRadius = 10f;
         video.RaycastTarget = false;
         video.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(70, 50), new Vector2(70, 0), centre);
         screen.replayBtn = replay;
 
-        ScreenPage.Label(view.Transform, "TapToContinue", "TAP TO CONTINUE", 72f, Color.White, new Vector2(0.5f, 0f), 300f);
+        ScreenPage.Label(view.Transform, "TapToContinue", TapKey, 72f, Color.White, new Vector2(0.5f, 0f), 300f);
         screen.totalGemsLabel = ScreenPage.GemCounter(view).Value;
         return root;
     });

@@ -44,7 +44,19 @@ public sealed class MultiplayerGamePlayUI : WindowUI
         shownGems = -1;
     }
 
-    public void OnPlayerOrderChanged(int order) => playerPlaceLabel.SetNumber(order, null, NumberStringHelper.GetEnding(order));
+    /// <summary>"1st" to "4th" from the string table (a race has four bottles); any other number as it is.</summary>
+    public static readonly string[] OrderKeys = ["race.order.1", "race.order.2", "race.order.3", "race.order.4"];
+
+    public void OnPlayerOrderChanged(int order)
+    {
+        if (order >= 1 && order <= OrderKeys.Length)
+        {
+            playerPlaceLabel.SetKey(OrderKeys[order - 1]);
+            return;
+        }
+        playerPlaceLabel.GetComponent<LocalizedText>()?.Set("");
+        playerPlaceLabel.SetNumber(order, null, NumberStringHelper.GetEnding(order));
+    }
 
     protected override void Update()
     {
@@ -77,7 +89,7 @@ public sealed class MultiplayerGamePlayUI : WindowUI
         disc.CornerRadius = 50f;
         disc.RaycastTarget = false;
         disc.RectTransform.Place(new Vector2(0f, 1f), new Vector2(260, 130), new Vector2(40, -50), new Vector2(0f, 1f));
-        hud.playerPlaceLabel = Ui.CreateText(disc.Transform, "PlaceLabel", "1st", 84f);
+        hud.playerPlaceLabel = Ui.CreateText(disc.Transform, "PlaceLabel", "", 84f).SetKey(OrderKeys[0]);
         hud.playerPlaceLabel.Color = Color.White;
         hud.playerPlaceLabel.RectTransform.Stretch();
 
