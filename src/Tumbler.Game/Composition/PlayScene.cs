@@ -127,7 +127,7 @@ public static class PlayScene
         scene.CreateObject("AdsController").AddComponent<AdsController>();
         scene.CreateObject("MultiplayerManager").AddComponent<MultiplayerManager>();
         // After the race component (it switches it on), before anything starts.
-        scene.CreateObject("ChestRoomBottleRacingAB").AddComponent<ChestRoomBottleRacingAB>();
+        scene.CreateObject("ChestRoomBottleRacingAB").AddComponent(new ChestRoomBottleRacingAB { chestRoomManagerPrefab = UI.Chests.ChestRoomParts.ManagerTemplate() });
 
         var bottle = BuildBottle(scene, options.Resources);
 

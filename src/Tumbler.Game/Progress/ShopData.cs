@@ -104,7 +104,9 @@ public static class ShopData
 
     /// <summary>
     /// The shop pages in order: three gem pages of nine, the advert page, the quest page when
-    /// <paramref name="withQuestPage"/>, the pages of <see cref="OnGetData"/> listeners, and the premium page last.
+    /// <paramref name="withQuestPage"/>, the pages of <see cref="OnGetData"/> listeners (the chest
+    /// page), the page of level-progress bottles unless a listener's page holds them already, and
+    /// the premium page last.
     /// </summary>
     public static List<DynamicBuyGroupListData> GetData(BottlesSettings settings, bool withQuestPage)
     {
@@ -125,9 +127,23 @@ public static class ShopData
             pages.Add(new DynamicBuyGroupListData { bottleGroupType = EBottleGroupType.FromQuest, BottleDataList = settings.GetGroup(EBottleGroupType.FromQuest) });
 
         ShopHooks.Current?.RaiseGetData(new ShopDataExtension(pages, settings));
+        if (NeedsProgressPage(pages, settings))
+            pages.Add(new DynamicBuyGroupListData { bottleGroupType = EBottleGroupType.ForProgress, BottleDataList = settings.GetGroup(EBottleGroupType.ForProgress) });
 
         pages.Add(new DynamicBuyGroupListData { bottleGroupType = EBottleGroupType.Premium, BottleDataList = new List<BottleData>(settings.premiumBottleList) });
         return pages;
+    }
+
+    /// <summary>
+    /// True when some level-progress bottle of the catalog is on none of <paramref name="pages"/>:
+    /// without a page of its own such a bottle, once won, could never be chosen again after the
+    /// player picked another one.
+    /// </summary>
+    static bool NeedsProgressPage(List<DynamicBuyGroupListData> pages, BottlesSettings settings)
+    {
+        foreach (var bottle in settings.GetGroup(EBottleGroupType.ForProgress))
+            if (!pages.Exists(p => p.BottleDataList.Exists(b => b.bottleType == bottle.bottleType))) return true;
+        return false;
     }
 
     /// <summary>
