@@ -28,6 +28,10 @@ public class RaceFrameBench
     ReplayManager replays = null!;
     LevelHarness play = null!;
 
+    /// <summary>With the track's gems (turning, sparkling, crossed by the opponents' finish sensors) or without.</summary>
+    [Params(true, false)]
+    public bool Gems { get; set; }
+
     [GlobalSetup]
     public void Setup()
     {
@@ -64,7 +68,7 @@ public class RaceFrameBench
             });
             var room = scene.CreateObject("Room");
             var ctx = new BuildContext(scene, new Shapes(), room.Transform);
-            foreach (var x in new[] { 9.4f, 10.55f, 11.7f, 14f, 15.3f })
+            foreach (var x in Gems ? new[] { 9.4f, 10.55f, 11.7f, 14f, 15.3f } : [])
                 Furniture.Build(ctx, new LayoutPart { Type = "raceGem", X = x, Y = 1.6f });
         });
         runtime.Tick(FrameDelta);
