@@ -143,6 +143,10 @@ public sealed partial class WorldControl : Behaviour
     void ClearWorld()
     {
         lastSpawnedPosition = Vector3.Zero;
+        // A bottle still riding a prop (a skateboard, a car, a washing machine) would go down with its room.
+        var bottle = BottleControl.Instance;
+        if (bottle != null && bottle.Transform.Parent != null && Rooms.Exists(r => !r.IsDestroyed && bottle.Transform.IsChildOf(r.Transform)))
+            bottle.Transform.SetParent(null, worldPositionStays: true);
         foreach (var r in Rooms)
             if (!r.IsDestroyed) Scene.DestroyImmediate(r.GameObject);
         Rooms.Clear();
