@@ -216,7 +216,8 @@ public sealed class ChestRoomFlowTests
             h.Step();
             Assert.Equal(GameManager.State.MainMenu, GameManager.Instance.CurrentState);
             Assert.Equal(EScreenType.MainMenuScreen, UIManager.Instance.TopScreen?.ScreenType);
-            Assert.Equal(level + 1, GameData.Instance.CurrentLevel);
+            // The house has moved on (the menu may show the race that comes before the next house level).
+            Assert.Equal(level + 1, GameData.Instance.GetWorldProgress(WorldType.House));
         }
     }
 }
