@@ -17,13 +17,19 @@ public class LevelBench
 {
     /// <summary>One frame at 50 frames per second: exactly one fixed step.</summary>
     const double FrameDelta = 0.02;
-    /// <summary>Frame of the tap in the flight runs (taps go by frame count).</summary>
-    const int HopTapFrame = 30;
+    /// <summary>
+    /// Frame of the tap in the flight runs (taps go by frame count): after the runtime's start-up
+    /// work (the analytics start a second in, 12 KB once), which is no part of a hop.
+    /// </summary>
+    const int HopTapFrame = 70;
     /// <summary>Frames of a whole hop at 50 per second: the bottle is in the air for 47 of them.</summary>
     public const int HopFrames = 52;
     /// <summary>Mid-air frames measured per invocation, from the sixth frame after the tap.</summary>
     public const int FlightFrames = 16;
     const int FlightStartFrame = HopTapFrame + 5;
+    /// <summary>Frames measured around the landing: the last of the flight, the touch-down on the second table and the first at rest.</summary>
+    public const int LandingFrames = 22;
+    const int LandingStartFrame = HopTapFrame + 30;
 
     TextResources resources = null!;
     LevelHarness standing = null!;
@@ -85,8 +91,8 @@ public class LevelBench
         Setup();
         standing.Dispose();
         // Two hops reach the podium: the bottle then stands inside the finish zone's trigger.
-        finished = new LevelHarness(resources, WorldType.House, 0, [HopTapFrame, 120]);
-        while (finished.Frame < 300) finished.Runtime.Tick(FrameDelta);
+        finished = new LevelHarness(resources, WorldType.House, 0, [HopTapFrame, HopTapFrame + 90]);
+        while (finished.Frame < HopTapFrame + 270) finished.Runtime.Tick(FrameDelta);
         if (!finished.IsWon || finished.Bottle.isInAir) throw new InvalidOperationException("two hops did not win house level 1");
     }
 
@@ -109,7 +115,10 @@ public class LevelBench
         return h;
     }
 
-    [IterationCleanup(Targets = [nameof(FrameInFlight), nameof(FrameOfHop)])]
+    [IterationSetup(Target = nameof(FrameOfLanding))]
+    public void SetupLanding() => flying = PlayTo(LandingStartFrame, inAir: true);
+
+    [IterationCleanup(Targets = [nameof(FrameInFlight), nameof(FrameOfHop), nameof(FrameOfLanding)])]
     public void CleanupFlight()
     {
         flying!.Dispose();
@@ -126,6 +135,16 @@ public class LevelBench
         var runtime = flying!.Runtime;
         for (var i = 0; i < FlightFrames; i++) runtime.Tick(FrameDelta);
         if (!flying.Bottle.isInAir) throw new InvalidOperationException("the bottle landed within the measured frames");
+    }
+
+    /// <summary>The frames around a landing, with its contact beginning and the hop's contact with the first table ended (per frame).</summary>
+    [Benchmark(OperationsPerInvoke = LandingFrames)]
+    public void FrameOfLanding()
+    {
+        var runtime = flying!.Runtime;
+        var landed = flying.Bottle.TotalLanded;
+        for (var i = 0; i < LandingFrames; i++) runtime.Tick(FrameDelta);
+        if (flying.Bottle.isInAir || flying.Bottle.TotalLanded == landed) throw new InvalidOperationException("the bottle has not landed within the measured frames");
     }
 
     /// <summary>A whole hop frame by frame: the tap, take-off, flight and landing, with their contact events (per frame).</summary>

@@ -86,6 +86,18 @@ sealed class RealInputSession : IDisposable
         return (Get("WIDTH"), Get("HEIGHT"));
     }
 
+    /// <summary>Waits until the window has <paramref name="size"/> (a busy X server resizes late); false when it has not in time.</summary>
+    public bool WaitForSize((int Width, int Height) size, double seconds = 20)
+    {
+        var until = Stopwatch.GetTimestamp() + (long)(seconds * Stopwatch.Frequency);
+        while (Stopwatch.GetTimestamp() < until)
+        {
+            if (Size() == size) return true;
+            Thread.Sleep(50);
+        }
+        return Size() == size;
+    }
+
     /// <summary>Puts the pointer over the window at fractions of its size (keys follow the pointer on a bare X server).</summary>
     public void PointAt(double fx, double fy)
     {

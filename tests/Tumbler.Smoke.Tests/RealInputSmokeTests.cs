@@ -74,14 +74,12 @@ public sealed class RealInputSmokeTests
         Thread.Sleep(500);
         var windowed = s.Size();
         s.Key("F11");
-        Assert.True(s.WaitFor("fullscreen on", 15), s.Log);
-        Thread.Sleep(500);
-        Assert.Equal((1400, 1100), s.Size());
+        Assert.True(s.WaitFor("fullscreen on", 30), s.Log);
+        Assert.True(s.WaitForSize((1400, 1100)), $"fullscreen window is {s.Size()}, not the screen's 1400x1100\n{s.Log}");
         s.PointAt(0.5, 0.3);
         s.Key("alt+Return");
-        Assert.True(s.WaitFor("fullscreen off", 15), s.Log);
-        Thread.Sleep(500);
-        Assert.Equal(windowed, s.Size());
+        Assert.True(s.WaitFor("fullscreen off", 30), s.Log);
+        Assert.True(s.WaitForSize(windowed), $"window is {s.Size()} after fullscreen, not {windowed} as before\n{s.Log}");
         Assert.DoesNotContain(Started, s.Log); // Alt+Enter is not Enter: the level did not start
     }
 }

@@ -7,9 +7,12 @@ using Tumbler.Game.Solver;
 
 // Solves every hand-made level headless, measures how far its taps may be mistimed, and writes
 // both into content/solutions/.
-// Usage: dotnet run --project tools/Tumbler.Solver [-- [room-name ...]]
-//        ... -- margins [room-name ...]   measures the shipped scripts and writes nothing
+// Usage: dotnet run --project tools/Tumbler.Solver [-- [--threads N] [room-name ...]]
+//        ... -- margins [--write] [room-name ...]   measures the shipped scripts (--write: and writes
+//                                                   the margins beside them)
+//        ... -- --solve-only [--threads N] [room-name ...]  times the solver, writes nothing
 //        ... -- trace ROOM TAP...         prints the bottle's path while tuning a room
+//        ... -- drift [room-name ...]     lists what moves in a level during a minute on the menu
 
 var contentDir = TextResources.FindContentDirectory(AppContext.BaseDirectory)
     ?? throw new DirectoryNotFoundException("no content folder found above " + AppContext.BaseDirectory);
@@ -39,48 +42,105 @@ if (args.Length > 1 && args[0] == "trace")
     return 0;
 }
 
-var measureOnly = args.Length > 0 && args[0] == "margins";
-var rooms = args.Skip(measureOnly ? 1 : 0).ToArray();
-var failed = 0;
-foreach (var (world, room, level) in levels)
+if (args.Length > 0 && args[0] == "drift")
 {
-    if (rooms.Length > 0 && !rooms.Contains(room)) continue;
-    var open = LevelSolver.Opener(resources, world, level);
+    // drift [ROOM...]: what moves in each level during a minute on the menu.
+    foreach (var (w, r, l) in levels.Where(x => args.Length == 1 || args.Skip(1).Contains(x.Room)))
+    {
+        var drift = MenuDrift.Find(LevelSolver.Opener(resources, w, l));
+        Console.WriteLine($"{r}: {(drift.Count == 0 ? "nothing drifts" : drift.Count + " drift: " + string.Join("; ", drift.Take(12)))}");
+    }
+    return 0;
+}
+
+var threads = Environment.ProcessorCount;
+var rest = new List<string>();
+for (var i = 0; i < args.Length; i++)
+{
+    if (args[i] == "--threads" && i + 1 < args.Length && int.TryParse(args[i + 1], out var n) && n > 0) { threads = n; i++; }
+    else if (args[i] == "--threads") { Console.Error.WriteLine("--threads takes a whole number of threads, 1 or more"); return 2; }
+    else rest.Add(args[i]);
+}
+var measureOnly = rest.Count > 0 && rest[0] == "margins";
+// margins --write: measures the shipped scripts again and writes the margins beside them.
+var rewrite = measureOnly && rest.Contains("--write");
+rest.Remove("--write");
+// --solve-only: solves and reports the time, measures and writes nothing (for timing the solver).
+var solveOnly = rest.Remove("--solve-only");
+var rooms = rest.Skip(measureOnly ? 1 : 0).ToArray();
+var chosen = levels.Where(l => rooms.Length == 0 || rooms.Contains(l.Room)).ToArray();
+var unknown = rooms.Where(r => levels.All(l => l.Room != r)).ToArray();
+if (unknown.Length > 0) Console.Error.WriteLine("no hand-made level uses " + string.Join(", ", unknown));
+var parallel = new ParallelOptions { MaxDegreeOfParallelism = threads };
+
+// Each level plays on runtimes of its own, so levels are solved side by side, one per thread.
+var taps = new int[]?[chosen.Length];
+var attempts = new int[chosen.Length];
+var seconds = new double[chosen.Length];
+var solveClock = Stopwatch.StartNew();
+Parallel.For(0, chosen.Length, parallel, i =>
+{
+    var (world, room, level) = chosen[i];
     var clock = Stopwatch.StartNew();
-    int[]? taps;
-    var attempts = 0;
     if (measureOnly)
     {
         var text = resources.Load(TapScript.FileFor(room));
-        taps = text == null ? null : TapScript.Parse(text).Taps;
+        taps[i] = text == null ? null : TapScript.Parse(text).Taps;
+        return;
     }
-    else
-    {
-        var solver = new LevelSolver(open);
-        taps = solver.Solve();
-        attempts = solver.Attempts;
-    }
-    if (taps == null)
-    {
-        Console.WriteLine($"{room}: {(measureOnly ? "no shipped script" : "no solution")} ({attempts} attempts, {clock.Elapsed.TotalSeconds:0.0} s)");
-        failed++;
-        continue;
-    }
-    TapMargins margins;
+    var solver = new LevelSolver(LevelSolver.Opener(resources, world, level));
+    taps[i] = solver.Solve();
+    attempts[i] = solver.Attempts;
+    seconds[i] = clock.Elapsed.TotalSeconds;
+});
+var solveSeconds = solveClock.Elapsed.TotalSeconds;
+if (solveOnly)
+{
+    for (var i = 0; i < chosen.Length; i++)
+        Console.WriteLine($"{chosen[i].Room}: {(taps[i] is { } t ? $"{t.Length} taps [{string.Join(",", t)}]" : "no solution")} ({attempts[i]} attempts, {seconds[i]:0.0} s)");
+    Console.WriteLine($"solved {chosen.Length} levels in {solveSeconds:0.0} s on {threads} threads: {chosen.Length / Math.Max(solveSeconds, 1e-9):0.00} levels per second");
+    return taps.All(t => t != null) ? 0 : 1;
+}
+
+var margins = new TapMargins?[chosen.Length];
+var problems = new string?[chosen.Length];
+var marginClock = Stopwatch.StartNew();
+Parallel.For(0, chosen.Length, parallel, i =>
+{
+    if (taps[i] is not { } t) return;
+    var (world, _, level) = chosen[i];
     try
     {
-        margins = new TapMargin(open).Measure(taps);
+        margins[i] = new TapMargin(LevelSolver.Opener(resources, world, level)) { Parallelism = threads }.Measure(t);
     }
     catch (ArgumentException e)
     {
-        Console.WriteLine($"{room}: [{string.Join(",", taps)}] {e.Message}");
+        problems[i] = e.Message;
+    }
+});
+var marginSeconds = marginClock.Elapsed.TotalSeconds;
+
+var failed = 0;
+for (var i = 0; i < chosen.Length; i++)
+{
+    var (world, room, level) = chosen[i];
+    if (taps[i] is not { } t)
+    {
+        Console.WriteLine($"{room}: {(measureOnly ? "no shipped script" : "no solution")} ({attempts[i]} attempts, {seconds[i]:0.0} s)");
         failed++;
         continue;
     }
-    var line = $"{room}: {taps.Length} taps [{string.Join(",", taps)}] margin {margins} ({attempts} attempts, {clock.Elapsed.TotalSeconds:0.0} s)";
-    if (!measureOnly)
+    var list = string.Join(",", t);
+    if (margins[i] is not { } m)
     {
-        var script = new TapScript(room, world.ToString(), level, taps) { Margins = margins.PerTap, StartMargin = margins.Start };
+        Console.WriteLine($"{room}: [{list}] {problems[i]}");
+        failed++;
+        continue;
+    }
+    var line = $"{room}: {t.Length} taps [{list}] margin {m}" + (measureOnly ? "" : $" ({attempts[i]} attempts, {seconds[i]:0.0} s)");
+    if (!measureOnly || rewrite)
+    {
+        var script = new TapScript(room, world.ToString(), level, t) { Margins = m.PerTap, StartMargin = m.Start };
         var path = Path.Combine(contentDir, TapScript.FileFor(room));
         Directory.CreateDirectory(Path.GetDirectoryName(path)!);
         File.WriteAllText(path, script.ToJson() + "\n");
@@ -88,4 +148,7 @@ foreach (var (world, room, level) in levels)
     }
     Console.WriteLine(line);
 }
+if (!measureOnly)
+    Console.WriteLine($"solved {chosen.Length} levels in {solveSeconds:0.0} s on {threads} threads: {chosen.Length / Math.Max(solveSeconds, 1e-9):0.00} levels per second");
+Console.WriteLine($"measured {chosen.Length} levels' margins in {marginSeconds:0.0} s on {threads} threads");
 return failed == 0 ? 0 : 1;

@@ -24,16 +24,43 @@ public sealed partial class PhysicsSystem
     /// </summary>
     const int PartingSteps = 2;
 
-    readonly Dictionary<(ulong, ulong), ContactPair> parting = new();
-    readonly List<(ulong, ulong)> partingScratch = new();
+    /// <summary>
+    /// Room for the contacts of a busy room from the start: growing a table in the middle of a
+    /// hop is an allocation in the frame where the bottle meets something.
+    /// </summary>
+    const int ExpectedPairs = 64;
 
-    readonly Dictionary<(ulong, ulong), ContactPair> pairs = new();
+    readonly Dictionary<(ulong, ulong), ContactPair> parting = new(ExpectedPairs);
+    readonly List<(ulong, ulong)> partingScratch = new(ExpectedPairs);
+
+    readonly Dictionary<(ulong, ulong), ContactPair> pairs = new(ExpectedPairs);
     /// <summary>Shape pairs the narrow phase saw touching during the current step, with the point and normal.</summary>
-    readonly Dictionary<(ulong, ulong), Touch> touches = new();
+    readonly Dictionary<(ulong, ulong), Touch> touches = new(ExpectedPairs);
 
     /// <summary>A touch as the narrow phase reports it: points on both shapes, normal from the first towards the second.</summary>
     readonly record struct Touch(ulong First, Vector3 PointFirst, Vector3 PointSecond, Vector3 Normal);
-    readonly List<ContactPair> pairScratch = new();
+    readonly List<ContactPair> pairScratch = new(ExpectedPairs);
+    /// <summary>Pairs done with, kept for the next arbiter: a contact beginning allocates nothing.</summary>
+    readonly Stack<ContactPair> sparePairs = new(ExpectedPairs);
+
+    ContactPair RentPair(ulong key1, ulong key2, Collider a, Collider b)
+    {
+        var pair = sparePairs.Count > 0 ? sparePairs.Pop() : new ContactPair();
+        pair.Key1 = key1;
+        pair.Key2 = key2;
+        pair.A = a;
+        pair.B = b;
+        pair.Touching = false;
+        pair.Lingering = 0;
+        return pair;
+    }
+
+    void ReturnPair(ContactPair pair)
+    {
+        pair.A = null!;
+        pair.B = null!;
+        sparePairs.Push(pair);
+    }
 
     // Called by the library inside Step: only record, never run game code here.
     void OnBeginCollide(Arbiter arbiter)
@@ -48,14 +75,19 @@ public sealed partial class PhysicsSystem
         }
         if (!shapesById.TryGetValue(key.Key1, out var s1) || !shapesById.TryGetValue(key.Key2, out var s2)) return;
         if (s1.RigidBody != arbiter.Body1) (s1, s2) = (s2, s1);
-        pairs[key] = new ContactPair { Key1 = key.Key1, Key2 = key.Key2, A = s1.Owner, B = s2.Owner };
+        pairs[key] = RentPair(key.Key1, key.Key2, s1.Owner, s2.Owner);
     }
 
     void OnEndCollide(Arbiter arbiter)
     {
         ref var cd = ref arbiter.Handle.Data;
         var key = (cd.Key.Key1, cd.Key.Key2);
-        if (!pairs.Remove(key, out var pair) || !pair.Touching) return;
+        if (!pairs.Remove(key, out var pair)) return;
+        if (!pair.Touching)
+        {
+            ReturnPair(pair);
+            return;
+        }
         pair.Lingering = PartingSteps;
         parting[key] = pair;
     }
@@ -90,12 +122,13 @@ public sealed partial class PhysicsSystem
         {
             parting.Remove(key, out var pair);
             QueueCollisionExit(pair!.A, pair.B);
+            ReturnPair(pair);
         }
         partingScratch.Clear();
     }
 
     /// <summary>Reads the arbiter's points with normals pointing from B towards A; false when none touches.</summary>
-    static bool ReadContacts(Arbiter arbiter, out ContactPoint[] contacts, out float impulse)
+    static bool ReadContacts(Arbiter arbiter, out ContactPoints contacts, out float impulse)
     {
         ref var cd = ref arbiter.Handle.Data;
         var b1 = arbiter.Body1;
@@ -119,17 +152,18 @@ public sealed partial class PhysicsSystem
             impulse += c.Impulse;
             buffer[count++] = new ContactPoint((p1 + p2) * 0.5f, -n, separation);
         }
-        contacts = touching ? buffer[..count].ToArray() : [];
+        contacts = touching ? new ContactPoints(buffer[..count]) : default;
         return touching;
     }
 
     /// <summary>The touch as A's contact: the normal points from B towards A.</summary>
-    ContactPoint[] FromTouch(ContactPair pair, Touch t)
+    ContactPoints FromTouch(ContactPair pair, Touch t)
     {
         var aIsFirst = shapesById.TryGetValue(t.First, out var first) && first.Owner == pair.A;
         var fromBToA = aIsFirst ? -t.Normal : t.Normal;
         var separation = -Vector3.Dot(t.PointSecond - t.PointFirst, t.Normal);
-        return [new ContactPoint((t.PointFirst + t.PointSecond) * 0.5f, fromBToA, separation)];
+        Span<ContactPoint> one = [new ContactPoint((t.PointFirst + t.PointSecond) * 0.5f, fromBToA, separation)];
+        return new ContactPoints(one);
     }
 
     /// <summary>Records every touch the narrow phase finds; it never vetoes a contact.</summary>
@@ -155,11 +189,10 @@ public sealed partial class PhysicsSystem
         }
     }
 
-    void QueueCollisionEnter(ContactPair pair, Arbiter arbiter, ContactPoint[] forA, float impulse)
+    void QueueCollisionEnter(ContactPair pair, Arbiter arbiter, ContactPoints forA, float impulse)
     {
         pair.Touching = true;
-        var forB = new ContactPoint[forA.Length];
-        for (var i = 0; i < forA.Length; i++) forB[i] = new ContactPoint(forA[i].Point, -forA[i].Normal, forA[i].Separation);
+        var forB = forA.Flipped();
         // Velocities going into the step: after it the solver has already stopped the impact.
         var v1 = StepStartVelocity(arbiter.Body1);
         var v2 = StepStartVelocity(arbiter.Body2);
@@ -170,8 +203,8 @@ public sealed partial class PhysicsSystem
 
     void QueueCollisionExit(Collider a, Collider b)
     {
-        events.Add(new PhysicsEvent(EventKind.CollisionExit, a, BodyObject(a), new Collision(a, b, [], Vector3.Zero, Vector3.Zero), null));
-        events.Add(new PhysicsEvent(EventKind.CollisionExit, b, BodyObject(b), new Collision(b, a, [], Vector3.Zero, Vector3.Zero), null));
+        events.Add(new PhysicsEvent(EventKind.CollisionExit, a, BodyObject(a), new Collision(a, b, default, Vector3.Zero, Vector3.Zero), null));
+        events.Add(new PhysicsEvent(EventKind.CollisionExit, b, BodyObject(b), new Collision(b, a, default, Vector3.Zero, Vector3.Zero), null));
     }
 
     /// <summary>
@@ -190,6 +223,7 @@ public sealed partial class PhysicsSystem
             pairs.Remove((pair.Key1, pair.Key2));
             parting.Remove((pair.Key1, pair.Key2));
             if (pair.Touching) QueueCollisionExit(pair.A, pair.B);
+            ReturnPair(pair);
         }
         pairScratch.Clear();
         DropOverlapsOf(c);

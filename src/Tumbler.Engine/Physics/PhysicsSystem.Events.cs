@@ -4,10 +4,10 @@ public sealed partial class PhysicsSystem
 {
     enum EventKind { CollisionEnter, CollisionExit, TriggerEnter, TriggerExit }
 
-    readonly record struct PhysicsEvent(EventKind Kind, Collider Receiver, GameObject? BodyObject, Collision? Collision, Collider? Other);
+    readonly record struct PhysicsEvent(EventKind Kind, Collider Receiver, GameObject? BodyObject, Collision Collision, Collider? Other);
 
-    readonly List<PhysicsEvent> events = new();
-    readonly List<Behaviour> receivers = new();
+    readonly List<PhysicsEvent> events = new(ExpectedPairs);
+    readonly List<Behaviour> receivers = new(ExpectedPairs);
     bool dispatching;
 
     /// <summary>
@@ -33,8 +33,8 @@ public sealed partial class PhysicsSystem
                     if (!b.isLive) continue;
                     switch (e.Kind)
                     {
-                        case EventKind.CollisionEnter: b.OnCollisionEnter(e.Collision!); break;
-                        case EventKind.CollisionExit: b.OnCollisionExit(e.Collision!); break;
+                        case EventKind.CollisionEnter: b.OnCollisionEnter(e.Collision); break;
+                        case EventKind.CollisionExit: b.OnCollisionExit(e.Collision); break;
                         case EventKind.TriggerEnter: b.OnTriggerEnter(e.Other!); break;
                         default: b.OnTriggerExit(e.Other!); break;
                     }

@@ -30,6 +30,11 @@ public sealed partial class PhysicsSystem
             var rb = body.Rb!;
             if (rb.IsKinematic) MoveKinematic(body, rb, dt);
             else MoveDynamic(body, rb);
+            if (rb.SleepPending)
+            {
+                rb.SleepPending = false;
+                if (rb.StartsAsleep && !rb.IsKinematic) j.SetActivationState(false);
+            }
             body.StepStartVelocity = j.Velocity;
         }
     }

@@ -68,8 +68,8 @@ public sealed partial class PhysicsSystem
 
     void QueueTrigger(EventKind kind, Collider trigger, Collider other)
     {
-        events.Add(new PhysicsEvent(kind, trigger, BodyObject(trigger), null, other));
-        events.Add(new PhysicsEvent(kind, other, BodyObject(other), null, trigger));
+        events.Add(new PhysicsEvent(kind, trigger, BodyObject(trigger), default, other));
+        events.Add(new PhysicsEvent(kind, other, BodyObject(other), default, trigger));
     }
 
     void DropOverlapsOf(Collider c)

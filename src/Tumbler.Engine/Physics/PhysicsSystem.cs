@@ -47,6 +47,42 @@ public sealed partial class PhysicsSystem : SceneSystem
         beginCollide = OnBeginCollide;
         endCollide = OnEndCollide;
         rayPre = RayPre;
+        WarmPools();
+    }
+
+    /// <summary>Contacts a fresh world gets ready for before the first step (a busy room's worth).</summary>
+    const int WarmContacts = 16;
+
+    /// <summary>
+    /// The library keeps its contacts and islands in pools of the world's own that start empty,
+    /// so the first landings of a fresh world would allocate them. A few boxes dropped on a
+    /// slab for one step (some fast, with continuous detection), then removed, fill the pools
+    /// before any game body exists.
+    /// </summary>
+    void WarmPools()
+    {
+        var slab = world.CreateRigidBody();
+        slab.AddShape(new Jitter2.Collision.Shapes.BoxShape(WarmContacts * 2f, 1f, 2f));
+        slab.MotionType = MotionType.Static;
+        var boxes = new RigidBody[WarmContacts];
+        for (var i = 0; i < boxes.Length; i++)
+        {
+            var box = world.CreateRigidBody();
+            box.AddShape(new Jitter2.Collision.Shapes.BoxShape(1f));
+            box.Position = new JVector(i * 2f - WarmContacts + 1f, 0.99f, 0);
+            if (i % 2 == 1)
+            {
+                // Fast bodies with continuous detection have their own lists to fill.
+                box.EnableCcd = true;
+                box.Position = new JVector(box.Position.X, 2f, 0);
+                box.Velocity = new JVector(0, -60f, 0);
+            }
+            boxes[i] = box;
+        }
+        world.Step(GameTime.DefaultFixedDeltaTime, multiThread: false);
+        foreach (var box in boxes) world.Remove(box);
+        world.Remove(slab);
+        for (var i = 0; i < WarmContacts; i++) sparePairs.Push(new ContactPair());
     }
 
     public Vector3 Gravity

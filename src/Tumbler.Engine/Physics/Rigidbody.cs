@@ -143,6 +143,16 @@ public sealed class Rigidbody : Behaviour
 
     public void Sleep() => J?.SetActivationState(false);
 
+    /// <summary>
+    /// The body goes to sleep in its first step, where it was placed, and stays there until
+    /// something touches it: a stack of loose props stands as built instead of settling while
+    /// the level waits for its first tap.
+    /// </summary>
+    public bool StartsAsleep { get; set; }
+
+    /// <summary>Set until the first step has put a <see cref="StartsAsleep"/> body to sleep.</summary>
+    internal bool SleepPending = true;
+
     /// <summary>Adds a force, acceleration, impulse or velocity change; it shows after the next step.</summary>
     public void AddForce(Vector3 force, ForceMode mode = ForceMode.Force)
     {

@@ -22,6 +22,8 @@ public static class ChestKeyArt
         obj.Transform.LocalPosition = localCentre;
 
         var root = scene.CreateObject("Root", obj.Transform);
+        // Bigger than life, so it reads from the camera's distance.
+        root.Transform.LocalScale = new Vector3(1.3f);
         Model(scene, root.Transform, lit: true);
         var glow = Glow(scene, root.Transform, 0.27f, new Color(1f, 0.88f, 0.35f, 0.3f));
         var sparks = Sparks(scene, root.Transform);

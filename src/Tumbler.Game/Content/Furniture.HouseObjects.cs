@@ -623,7 +623,10 @@ public static partial class Furniture
         var obj = ctx.Scene.CreateObject(name, parent);
         obj.Tag = questTag;
         obj.Transform.LocalPosition = Shapes.Place(at);
-        obj.AddComponent<Rigidbody>().Mass = 0.3f;
+        // Loose props stand as built until the bottle or a neighbour knocks them.
+        var body = obj.AddComponent<Rigidbody>();
+        body.Mass = 0.3f;
+        body.StartsAsleep = true;
         obj.AddComponent(new GroundCollisionSound { soundName = fallSound, isTriggerForQuest = true });
         return obj;
     }

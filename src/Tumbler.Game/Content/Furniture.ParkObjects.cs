@@ -262,6 +262,8 @@ public static partial class Furniture
             c.Height = 0.22f;
             var rb = s.AddComponent<Rigidbody>();
             rb.Mass = 1f;
+            // They lie on the bars as built until the bottle lands on the grill.
+            rb.StartsAsleep = true;
             sausages.Add(rb);
         }
         root.AddComponent(new ParkGrill { sausages = sausages.ToArray() });

@@ -129,6 +129,7 @@ public sealed partial class GameManager : Behaviour
     void PrepareScene()
     {
         ReviveUsed = false;
+        world.StopPlay();
         world.SetupScene();
         bottle.SpawnAtPosition(world.LastCheckpoint);
         bottle.ResetEffects();
@@ -152,6 +153,7 @@ public sealed partial class GameManager : Behaviour
 
     void GamePlay_Enter()
     {
+        world.StartPlay();
         QuestManager.Instance?.ResetLevelCountList();
         gamePlay.Start_Enter();
         AppAnalytics.LevelStart();

@@ -11,8 +11,8 @@ public delegate LevelHarness LevelOpener(IReadOnlyList<int> taps);
 /// the finish: a single hop, or a double hop with the second tap a little later. Every second
 /// tap from 4 to 50 frames is tried; the gaps that land on the same spot form a window, and
 /// the hop taken is the middle of its window, so a tap a little early or late lands there too.
-/// Wide windows are tried first, then those that carry the bottle furthest; a line of hops that
-/// dead-ends is backed out of.
+/// Wide windows are tried first, then those that carry the bottle furthest, each only if it also
+/// ends alike started a frame or three later; a line of hops that dead-ends is backed out of.
 /// </summary>
 public sealed class LevelSolver
 {
@@ -90,14 +90,40 @@ public sealed class LevelSolver
             .ThenByDescending(o => o.Outcome == RunOutcome.Won)
             .ThenByDescending(o => o.X)
             .ToList();
+        // A hop that ends otherwise when it starts a frame or two later (the beat of 60 frames on
+        // 50 physics steps moves) is tried only after the sturdy ones.
+        var shaky = new List<Option>();
         foreach (var o in options)
         {
-            if (o.Outcome == RunOutcome.Won) return o.Taps;
-            var found = Search(o.Taps.ToList(), o.X, o.RestFrame, depth + 1);
-            if (found != null) return found;
-            if (Attempts >= MaxAttempts) return null;
+            if (!Sturdy(o, taps.Count)) { shaky.Add(o); continue; }
+            var found = Try(o, depth);
+            if (found != null || Attempts >= MaxAttempts) return found;
+        }
+        foreach (var o in shaky)
+        {
+            var found = Try(o, depth);
+            if (found != null || Attempts >= MaxAttempts) return found;
         }
         return null;
+    }
+
+    int[]? Try(Option o, int depth) =>
+        o.Outcome == RunOutcome.Won ? o.Taps : Search(o.Taps.ToList(), o.X, o.RestFrame, depth + 1);
+
+    /// <summary>Frames the whole hop is started later by to check it ends alike on every beat.</summary>
+    static readonly int[] BeatShifts = [1, 2, 3];
+
+    /// <summary>Whether the hop of <paramref name="o"/> (its taps from <paramref name="hopStart"/> on) ends alike started a few frames later.</summary>
+    bool Sturdy(Option o, int hopStart)
+    {
+        foreach (var shift in BeatShifts)
+        {
+            var trial = o.Taps.ToArray();
+            for (var i = hopStart; i < trial.Length; i++) trial[i] += shift;
+            var r = PlayAt(trial);
+            if (!Alike(o, new Option(trial, r.Outcome, r.X, r.Y, r.RestFrame, 1))) return false;
+        }
+        return true;
     }
 
     readonly record struct Option(int[] Taps, RunOutcome Outcome, float X, float Y, int RestFrame, int Width);

@@ -52,7 +52,7 @@ public sealed class TapMargin
     public int[] LongWaits { get; init; } = [60, 600, 3600];
 
     /// <summary>Attempts a re-solve after a moved tap may take.</summary>
-    public int ResolveAttempts { get; init; } = 1_500;
+    public int ResolveAttempts { get; init; } = 300;
 
     /// <summary>Taps measured at once; more than 1 needs runtimes that do not share state.</summary>
     public int Parallelism { get; init; } = 1;

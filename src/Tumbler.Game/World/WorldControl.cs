@@ -24,6 +24,22 @@ public sealed partial class WorldControl : Behaviour
 
     public event Action<SceneType>? OnSceneSetup;
     public event Action<RoomDef>? OnBeforeSpawnPointSetup;
+    /// <summary>Raised when the level built is played (its first tap); the rooms' clockwork starts then.</summary>
+    public event Action? OnPlayStarted;
+
+    /// <summary>Whether the level built is being played, rather than waiting on the menu.</summary>
+    public bool IsPlaying { get; private set; }
+
+    /// <summary>The level is played: rooms waiting for it start their movers and timers.</summary>
+    public void StartPlay()
+    {
+        if (IsPlaying) return;
+        IsPlaying = true;
+        OnPlayStarted?.Invoke();
+    }
+
+    /// <summary>The next level is built for the menu: its rooms wait for the first tap.</summary>
+    public void StopPlay() => IsPlaying = false;
 
     public Vector3 LastCheckpoint { get; set; }
     public List<RoomDef> Rooms { get; private set; } = new();

@@ -34,14 +34,16 @@ public class LevelMarginTests
             for (var i = 0; i < world.Rooms.Length; i++) levels.Add((Enum.Parse<WorldType>(world.World), world.Rooms[i], i));
         }
 
-        var faults = new List<string>();
-        foreach (var (world, room, level) in levels)
+        // Every level and every tap on its own runtime, side by side on all cores.
+        var faults = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.ForEach(levels, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, entry =>
         {
+            var (world, room, level) = entry;
             var text = Resources.Load(TapScript.FileFor(room));
             if (text == null)
             {
                 faults.Add($"{room}: no tap script");
-                continue;
+                return;
             }
             var needed = WideMarginRooms.Contains(room) ? WideMargin : Margin;
             var taps = TapScript.Parse(text).Taps;
@@ -49,13 +51,22 @@ public class LevelMarginTests
             {
                 MaxShift = needed,
                 StartDelays = needed,
-                Parallelism = 1,
+                Parallelism = Environment.ProcessorCount,
             };
-            var m = measure.Measure(taps);
+            TapMargins m;
+            try
+            {
+                m = measure.Measure(taps);
+            }
+            catch (ArgumentException e)
+            {
+                faults.Add($"{room} [{string.Join(",", taps)}]: {e.Message}");
+                return;
+            }
             if (m.Min < needed || m.Start < needed || m.LongWaitsLost.Length > 0)
                 faults.Add($"{room} [{string.Join(",", taps)}]: {m}, needs ±{needed}");
-        }
-        Assert.True(faults.Count == 0,
-            "tap scripts too tight for a person (solve again with tools/Tumbler.Solver, or open the room up):\n" + string.Join("\n", faults));
+        });
+        Assert.True(faults.IsEmpty,
+            "tap scripts too tight for a person (solve again with tools/Tumbler.Solver, or open the room up):\n" + string.Join("\n", faults.Order()));
     }
 }

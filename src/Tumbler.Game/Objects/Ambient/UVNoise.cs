@@ -20,6 +20,13 @@ public sealed class UVNoise : Behaviour
     public float smX;
     public float smY;
 
+    /// <summary>
+    /// The flicker's own dice: a texture's noise must not draw from the game's shared generator,
+    /// or a room waiting on the menu would change what the level draws when it is played.
+    /// </summary>
+    readonly GameRandom noise = new(NoiseSeed);
+    const int NoiseSeed = 0x0F11C4;
+
     protected override void OnEnable()
     {
         renderModel ??= GetComponent<MeshRenderer>();
@@ -39,7 +46,7 @@ public sealed class UVNoise : Behaviour
         var wait = new WaitForSeconds(frameDelay);
         while (true)
         {
-            Step(Time.DeltaTime, Random.Value);
+            Step(Time.DeltaTime, noise.Value);
             wait.Seconds = frameDelay;
             yield return wait;
         }

@@ -21,12 +21,16 @@ public sealed class FireGrill : Behaviour
     public float startDelay;
     public bool playerEnteredTrigger;
     public bool isTriggerActive;
+    IDisposable? waitForPlay;
 
     protected override void Start()
     {
         flame?.Stop();
-        StartCoroutine(FlameCycle());
+        // The bursts keep time from the level's first tap, not from the menu (see LevelPlay).
+        waitForPlay = LevelPlay.WhenPlayed(() => StartCoroutine(FlameCycle()));
     }
+
+    protected override void OnDestroy() => waitForPlay?.Dispose();
 
     IEnumerator FlameCycle()
     {

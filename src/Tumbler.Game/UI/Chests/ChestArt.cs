@@ -32,7 +32,7 @@ public static class ChestArt
     const float BodyHeight = 0.55f;
     const float Depth = 0.7f;
     const float LidHeight = 0.26f;
-    const float OpenAngle = 105f;
+    const float OpenAngle = 95f;
 
     /// <summary>The chest under <paramref name="parent"/>, its base at the parent's origin lowered by half its height, with its animator.</summary>
     public static Animator Build(Scene scene, Transform parent)

@@ -42,9 +42,11 @@ public abstract class ChestReward : Behaviour
         if (stage != null)
         {
             anchor = CanvasModelAnchor.Create(stage, modelSlot, GetType().Name);
-            anchor.spinSpeed = 60f;
             anchor.fill = 1f;
             modelRoot = anchor.modelRoot;
+            // In front of the open lid, which stands behind it (the anchor does not turn, so it stays in front).
+            modelRoot.LocalPosition = new Vector3(0f, 0f, -0.9f);
+            modelRoot.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, 0.5f);
         }
         else
         {

@@ -13,7 +13,7 @@ public sealed partial class ChestRoomScreen
     public const string ShowState = "ChestRoomShow";
     public const int Columns = 3;
     public const float CellWidth = 310f;
-    public const float CellHeight = 262f;
+    public const float CellHeight = 282f;
     /// <summary>Centre of the first row of chests, below the top of the page.</summary>
     public const float GridTop = 990f;
     /// <summary>String-table ids of the hint under the keys.</summary>
@@ -147,8 +147,8 @@ public sealed partial class ChestRoomScreen
         hit.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(CellWidth - 10f, CellHeight - 6f), at, new Vector2(0.5f, 1f));
         var shadow = Ui.CreateImage(hit.Transform, "Shadow", Color.Black.WithAlpha(0.3f), ImageShape.Circle);
         shadow.RaycastTarget = false;
-        shadow.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(220, 40), new Vector2(0, 88), centre);
-        var slot = Ui.CreateRect(hit.Transform, "ChestSlot").Place(new Vector2(0.5f, 0f), new Vector2(220, 150), new Vector2(0, 160), centre);
+        shadow.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(200, 36), new Vector2(0, 80), centre);
+        var slot = Ui.CreateRect(hit.Transform, "ChestSlot").Place(new Vector2(0.5f, 0f), new Vector2(200, 128), new Vector2(0, 140), centre);
         var anchor = CanvasModelAnchor.Create(stage, slot, name);
         anchor.fill = 1f;
         var animator = ChestArt.Build(stage.Scene, anchor.modelRoot);
@@ -184,13 +184,12 @@ public sealed partial class ChestRoomScreen
         ps.ShapeRadius = 50f;
         ps.StartLifetime = new FloatRange(0.5f, 0.9f);
         ps.StartSpeed = new FloatRange(260f, 620f);
-        ps.StartSize = new FloatRange(12f, 26f);
+        ps.StartSize = new FloatRange(14f, 30f);
         ps.GravityModifier = 70f;
         ps.StartColor = Color.FromHex("#FFE27A");
         ps.ColorOverLifetime = true;
         ps.ColorOverLifetimeStart = Color.FromHex("#FFF3B0");
         ps.ColorOverLifetimeEnd = ChestArt.Gold.WithAlpha(0f);
-        ps.Additive = true;
         ps.SimulationSpace = SimulationSpace.World;
         return ps;
     }
