@@ -71,6 +71,8 @@ public sealed record WorldLayout
     public string EmptyRoom { get; init; } = "";
     public string FinishRoom { get; init; } = "";
     public string[] Rooms { get; init; } = Array.Empty<string>();
+    /// <summary>The pool the random levels draw from; the tables index into it.</summary>
+    public string[] RandomRooms { get; init; } = Array.Empty<string>();
 
     static readonly JsonSerializerOptions options = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, AllowTrailingCommas = true, ReadCommentHandling = JsonCommentHandling.Skip };
 

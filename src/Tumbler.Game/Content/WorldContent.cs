@@ -25,8 +25,14 @@ public sealed class WorldContent
                 Layouts.Add((type, name, layout));
                 data.regularRooms.prefabs.Add(builder.ToTemplate(layout));
             }
-            // Random levels draw from the same hand-made rooms.
-            data.randomRooms.prefabs.AddRange(data.regularRooms.prefabs);
+            foreach (var name in world.RandomRooms)
+            {
+                var layout = LoadRoom(resources, name);
+                PoolLayouts.Add((type, name, layout));
+                data.randomRooms.prefabs.Add(builder.ToTemplate(layout));
+            }
+            // A world without a pool of its own plays its hand-made rooms again.
+            if (world.RandomRooms.Length == 0) data.randomRooms.prefabs.AddRange(data.regularRooms.prefabs);
             Settings.dataList.Add(data);
         }
     }
@@ -35,6 +41,9 @@ public sealed class WorldContent
 
     /// <summary>Every hand-made room with its world and file name, in level order.</summary>
     public List<(WorldType World, string Name, RoomLayout Layout)> Layouts { get; } = new();
+
+    /// <summary>Every room of the random pools with its world and file name, in pool order.</summary>
+    public List<(WorldType World, string Name, RoomLayout Layout)> PoolLayouts { get; } = new();
 
     static RoomLayout LoadRoom(TextResources resources, string name)
     {

@@ -1,0 +1,120 @@
+using System.Diagnostics;
+using Tumbler.Engine;
+using Tumbler.Game;
+using Tumbler.Game.World;
+
+namespace Tumbler.LevelBuilder;
+
+/// <summary>The tables: build them, replay them, draw them.</summary>
+public static class BuildCommand
+{
+    public static int Run(TextResources resources, string contentDir, Options options)
+    {
+        var clock = Stopwatch.StartNew();
+        var ok = true;
+        foreach (var (world, table) in options.Tables())
+        {
+            var builder = RandomLevelsBuilder.For(resources, world);
+            builder.endIndex = builder.startIndex + options.Lines - 1;
+            var slots = builder.endIndex - builder.startIndex + 1;
+            // The test group's house table climbs more gently: two-room lines for longer.
+            var gentle = table == "AB_";
+            var seed = options.Seed + (gentle ? 1000 : 0) + (int)world * 100;
+            var won = builder.SolveLines(contentDir, options.Threads, seed, gentle, Console.Out);
+            var ordered = RandomLevelsBuilder.Order(won, slots);
+            if (ordered.Count < slots)
+            {
+                Console.WriteLine($"{table}{world}: only {ordered.Count} of {slots} lines could be ordered; nothing written");
+                ok = false;
+                continue;
+            }
+            var (levels, taps) = RandomLevelsBuilder.Ship(ordered);
+            WithProvider(table, () =>
+            {
+                Console.WriteLine("wrote " + RandomLevelsData.Save(world, levels, contentDir));
+                Console.WriteLine("wrote " + RandomLevelsTaps.Save(world, taps, contentDir));
+            });
+            Curve.Print(Console.Out, table + world, taps);
+        }
+        Console.WriteLine($"built in {clock.Elapsed:hh\\:mm\\:ss} on {options.Threads} thread(s)");
+        if (!ok) return 1;
+        return Verify(new TextResources(contentDir), contentDir, options) ? 0 : 1;
+    }
+
+    static void WithProvider(string table, Action action)
+    {
+        var previous = RandomLevelsData.pathProvider;
+        if (table == "AB_") RandomLevelsData.SetPathProvider(new ABRandomLevelsPath());
+        try
+        {
+            action();
+        }
+        finally
+        {
+            RandomLevelsData.SetPathProvider(previous);
+        }
+    }
+
+    /// <summary>
+    /// Replays every <c>--every</c>-th line of the shipped tables with its shipped taps: at its
+    /// own level number where a player meets it there, else as a trial level of that line alone.
+    /// </summary>
+    public static bool Verify(TextResources resources, string contentDir, Options options)
+    {
+        var jobs = new List<LineJob>();
+        foreach (var (world, table) in options.Tables())
+        {
+            List<RandomLevel> levels = new();
+            List<RandomLevelTaps> taps = new();
+            WithProvider(table, () =>
+            {
+                levels = RandomLevelsData.Load(resources, world);
+                taps = RandomLevelsTaps.Load(resources, world);
+            });
+            if (levels.Count != taps.Count)
+            {
+                Console.WriteLine($"{table}{world}: {levels.Count} lines but {taps.Count} tap lines");
+                return false;
+            }
+            var handMade = Pools.HandMadeCount(resources, world);
+            for (var n = 0; n < levels.Count; n += options.Every)
+            {
+                var own = n >= handMade && (world != WorldType.House || (n + 1) % 5 != 0);
+                jobs.Add(new LineJob { Id = n, World = world, Rooms = levels[n].roomsIndexes, Taps = taps[n].Taps, Level = own ? n : null, Table = table });
+            }
+        }
+        var progress = new Progress("replay", jobs.Count);
+        var results = Jobs.Run(jobs, options.Threads, contentDir, (_, r) => progress.Step(r.Won));
+        progress.Finish();
+        var failed = 0;
+        for (var i = 0; i < jobs.Count; i++)
+        {
+            if (results[i].Won) continue;
+            failed++;
+            Console.WriteLine($"{jobs[i].Table}{jobs[i].World} line {jobs[i].Id} [{string.Join(",", jobs[i].Rooms)}]: not won ({results[i].Why})");
+        }
+        Console.WriteLine($"replayed {jobs.Count} lines: {jobs.Count - failed} won, {failed} not");
+        return failed == 0;
+    }
+
+    public static int Curves(TextResources resources, string contentDir, Options options)
+    {
+        var dir = options.Out ?? Directory.GetCurrentDirectory();
+        Directory.CreateDirectory(dir);
+        foreach (var (world, table) in options.Tables())
+        {
+            List<RandomLevelTaps> taps = new();
+            WithProvider(table, () => taps = RandomLevelsTaps.Load(resources, world));
+            if (taps.Count == 0)
+            {
+                Console.WriteLine($"{table}{world}: no taps shipped");
+                continue;
+            }
+            Curve.Print(Console.Out, table + world, taps);
+            var svg = Path.Combine(dir, table + world + "-difficulty.svg");
+            File.WriteAllText(svg, Curve.Svg(table + world, taps, Pools.HandMadeCount(resources, world)));
+            Console.WriteLine("wrote " + svg + (Curve.ToPng(svg) is { } png ? " and " + png : " (no converter for a PNG)"));
+        }
+        return 0;
+    }
+}
