@@ -1,4 +1,7 @@
+using System.CommandLine;
+using System.CommandLine.Parsing;
 using System.Globalization;
+using Tumbler.Game.Services;
 using Tumbler.Game.Services.Ads;
 using Tumbler.Game.Solver;
 
@@ -36,6 +39,8 @@ sealed record AppOptions
     public double? FrameSeconds { get; init; }
     /// <summary>Advert knobs given on the command line; they win over the data folder's ads.json.</summary>
     public AdOverrides Ads { get; init; } = new();
+    /// <summary>Test groups to force (a race group, a quest variant): the data folder is wiped and starts in them.</summary>
+    public string[] AbGroups { get; init; } = [];
 
     public const string Usage = """
         Usage: Tumbler [options]
@@ -64,158 +69,228 @@ sealed record AppOptions
           --ad-fill F          share of advert requests that find an advert, 0 to 1
           --ad-consent-region unknown|applies|does_not_apply
                                what the advert network says about consent rules for the player
+          --ab GROUP           wipe the profile and start in this test group, as the debug panel's
+                               AB TEST options do; a race group (NoGroup, Upd177_BottleRace_NoChestRoom,
+                               Upd177_BottleRace_WithChestRoom) and/or a quest variant (TestG_Control,
+                               TestG_1 to TestG_4); give --ab twice for one of each
         """;
 
     /// <summary>Parses <paramref name="args"/>; a message in <paramref name="error"/> when they make no sense.</summary>
     public static AppOptions? Parse(IReadOnlyList<string> args, out string? error)
     {
+        var line = new CommandLine();
+        var result = line.Root.Parse(args, new ParserConfiguration { ResponseFileTokenReplacer = null });
         error = null;
-        var o = new AppOptions();
-        for (var i = 0; i < args.Count; i++)
+        if (result.GetValue(line.Help)) return new AppOptions { Help = true };
+        if (result.UnmatchedTokens.Count > 0)
         {
-            var a = args[i];
-            string? Value()
-            {
-                if (i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)) return args[++i];
-                return null;
-            }
-            switch (a)
-            {
-                case "--help" or "-h" or "-?":
-                    o = o with { Help = true };
-                    break;
-                case "--dev":
-                    o = o with { Dev = true };
-                    break;
-                case "--fullscreen":
-                    o = o with { Fullscreen = true };
-                    break;
-                case "--headless":
-                    o = o with { Headless = true };
-                    break;
-                case "--bench-draw":
-                    var what = Value() ?? "demo";
-                    if (what is not ("demo" or "menu" or "hud")) { error = $"--bench-draw draws demo, menu or hud, got '{what}'"; return null; }
-                    o = o with { BenchDraw = true, BenchScene = what };
-                    break;
-                case "--demo":
-                    o = o with { Demo = true };
-                    break;
-                case "--open-screen":
-                    var screenName = Value();
-                    if (!Enum.TryParse<Tumbler.Game.UI.EScreenType>(screenName, ignoreCase: false, out var screenType) || !Enum.IsDefined(screenType)
-                        || screenName!.Any(char.IsDigit))
-                    {
-                        error = $"--open-screen needs a screen name such as MainMenuScreen or ShopScreen, got '{screenName}'";
-                        return null;
-                    }
-                    o = o with { OpenScreen = screenType };
-                    break;
-                case "--world":
-                    var world = Value();
-                    if (world is not ("house" or "park")) { error = $"--world needs house or park, got '{world}'"; return null; }
-                    o = o with { World = world };
-                    break;
-                case "--level":
-                    var lv = Value();
-                    if (lv == null || !int.TryParse(lv, NumberStyles.None, CultureInfo.InvariantCulture, out var level) || level <= 0)
-                    {
-                        error = $"--level needs a whole number from 1, got '{lv}'";
-                        return null;
-                    }
-                    o = o with { Level = level };
-                    break;
-                case "--taps":
-                    var list = Value();
-                    var parts = list?.Split(',') ?? [];
-                    var taps = new ScriptedTap[parts.Length];
-                    var good = parts.Length > 0;
-                    for (var t = 0; t < parts.Length && good; t++) good = ScriptedTap.TryParse(parts[t], out taps[t]);
-                    if (!good)
-                    {
-                        error = $"--taps needs frame numbers separated by commas, each optionally @X:Y (fractions of the window), got '{list}'";
-                        return null;
-                    }
-                    o = o with { Taps = taps };
-                    break;
-                case "--frame-time":
-                    var ft = Value();
-                    if (ft == null || !double.TryParse(ft, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var seconds) || seconds is <= 0 or > 1)
-                    {
-                        error = $"--frame-time needs seconds above 0 and at most 1, got '{ft}'";
-                        return null;
-                    }
-                    o = o with { FrameSeconds = seconds };
-                    break;
-                case "--ads":
-                    var ads = Value();
-                    AdPlacements? placements = ads switch
-                    {
-                        "off" => AdPlacements.Off,
-                        "rewarded" => AdPlacements.Rewarded,
-                        "all" => AdPlacements.All,
-                        _ => null,
-                    };
-                    if (placements == null) { error = $"--ads needs off, rewarded or all, got '{ads}'"; return null; }
-                    o = o with { Ads = o.Ads with { Placements = placements } };
-                    break;
-                case "--ad-fill":
-                    var fillText = Value();
-                    if (fillText == null || !double.TryParse(fillText, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var fill) || fill is < 0 or > 1)
-                    {
-                        error = $"--ad-fill needs a number from 0 to 1, got '{fillText}'";
-                        return null;
-                    }
-                    o = o with { Ads = o.Ads with { FillRate = fill } };
-                    break;
-                case "--ad-consent-region":
-                    var region = Value();
-                    if (region == null || !AdSettings.ConsentRegions.Contains(region))
-                    {
-                        error = $"--ad-consent-region needs {string.Join(", ", AdSettings.ConsentRegions)}, got '{region}'";
-                        return null;
-                    }
-                    o = o with { Ads = o.Ads with { ConsentRegion = region } };
-                    break;
-                case "--data-dir":
-                    var dir = Value();
-                    if (dir == null) { error = "--data-dir needs a folder"; return null; }
-                    o = o with { DataDirectory = dir };
-                    break;
-                case "--screenshot":
-                    var file = Value();
-                    if (file == null) { error = "--screenshot needs a file name"; return null; }
-                    o = o with { Screenshot = file };
-                    break;
-                case "--frames":
-                    var n = Value();
-                    if (n == null || !int.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
-                    {
-                        error = $"--frames needs a whole number above 0, got '{n}'";
-                        return null;
-                    }
-                    o = o with { Frames = frames };
-                    break;
-                case "--size":
-                    var s = Value();
-                    if (!TryParseSize(s, out var w, out var h))
-                    {
-                        error = $"--size needs WIDTHxHEIGHT with each between 64 and 8192, got '{s}'";
-                        return null;
-                    }
-                    o = o with { Width = w, Height = h };
-                    break;
-                default:
-                    error = $"unknown option '{a}'";
-                    return null;
-            }
+            error = $"unknown option '{result.UnmatchedTokens[0]}'";
+            return null;
         }
-        if (o.Help) return o;
-        if (o.Headless && o.Frames == null) error = "--headless needs --frames N";
-        else if (o.Headless && (o.Screenshot != null || o.BenchDraw)) error = "--headless cannot take a screenshot or time drawing: those need the window";
-        else if (o.Screenshot != null && o.BenchDraw) error = "--screenshot and --bench-draw do not go together";
-        return error == null ? o : null;
+        if (result.Errors.Count > 0)
+        {
+            error = result.Errors[0].Message;
+            return null;
+        }
+        try
+        {
+            var o = line.Read(result);
+            error = o.Headless && o.Frames == null ? "--headless needs --frames N"
+                : o.Headless && (o.Screenshot != null || o.BenchDraw) ? "--headless cannot take a screenshot or time drawing: those need the window"
+                : o.Screenshot != null && o.BenchDraw ? "--screenshot and --bench-draw do not go together"
+                : null;
+            return error == null ? o : null;
+        }
+        catch (OptionException e)
+        {
+            error = e.Message;
+            return null;
+        }
     }
+
+    /// <summary>A value the command line cannot take; its message is the line the player reads.</summary>
+    sealed class OptionException(string message) : Exception(message);
+
+    /// <summary>
+    /// The options as the parser knows them. Each option that takes a value may be given more
+    /// than once (the last one counts, --ab keeps them all) and takes one value per use; values
+    /// are checked here rather than by the parser's converters so that every refusal says what
+    /// the option needs and what it got.
+    /// </summary>
+    sealed class CommandLine
+    {
+        public readonly RootCommand Root = new("Tumbler");
+        public readonly Option<bool> Help = Flag("--help", "-h", "-?");
+        readonly Option<bool> dev = Flag("--dev");
+        readonly Option<bool> fullscreen = Flag("--fullscreen");
+        readonly Option<bool> headless = Flag("--headless");
+        readonly Option<bool> demo = Flag("--demo");
+        readonly Option<string[]> dataDir = Valued("--data-dir");
+        readonly Option<string[]> size = Valued("--size");
+        readonly Option<string[]> frames = Valued("--frames");
+        readonly Option<string[]> screenshot = Valued("--screenshot");
+        readonly Option<string[]> benchDraw = Valued("--bench-draw");
+        readonly Option<string[]> openScreen = Valued("--open-screen");
+        readonly Option<string[]> world = Valued("--world");
+        readonly Option<string[]> level = Valued("--level");
+        readonly Option<string[]> taps = Valued("--taps");
+        readonly Option<string[]> frameTime = Valued("--frame-time");
+        readonly Option<string[]> ads = Valued("--ads");
+        readonly Option<string[]> adFill = Valued("--ad-fill");
+        readonly Option<string[]> adConsentRegion = Valued("--ad-consent-region");
+        readonly Option<string[]> ab = Valued("--ab");
+
+        public CommandLine()
+        {
+            // Only our options: no built-in help or version text, no directives, no response files.
+            Root.Options.Clear();
+            Root.Directives.Clear();
+            Root.TreatUnmatchedTokensAsErrors = true;
+            foreach (var o in new Option[] { Help, dev, fullscreen, headless, demo, dataDir, size, frames, screenshot, benchDraw,
+                         openScreen, world, level, taps, frameTime, ads, adFill, adConsentRegion, ab })
+                Root.Options.Add(o);
+        }
+
+        static Option<bool> Flag(string name, params string[] aliases) => new(name, aliases) { Arity = ArgumentArity.Zero };
+
+        static Option<string[]> Valued(string name) =>
+            new(name) { Arity = ArgumentArity.ZeroOrMore, AllowMultipleArgumentsPerToken = false };
+
+        public AppOptions Read(ParseResult r)
+        {
+            var o = new AppOptions
+            {
+                Dev = r.GetValue(dev),
+                Fullscreen = r.GetValue(fullscreen),
+                Headless = r.GetValue(headless),
+                Demo = r.GetValue(demo),
+            };
+            if (Given(r, benchDraw, out var what))
+            {
+                what ??= "demo";
+                if (what is not ("demo" or "menu" or "hud")) throw new OptionException($"--bench-draw draws demo, menu or hud, got '{what}'");
+                o = o with { BenchDraw = true, BenchScene = what };
+            }
+            if (Given(r, openScreen, out var screenName))
+            {
+                if (!Enum.TryParse<Tumbler.Game.UI.EScreenType>(screenName, ignoreCase: false, out var screenType) || !Enum.IsDefined(screenType)
+                    || screenName!.Any(char.IsDigit))
+                    throw new OptionException($"--open-screen needs a screen name such as MainMenuScreen or ShopScreen, got '{screenName}'");
+                o = o with { OpenScreen = screenType };
+            }
+            if (Given(r, world, out var worldName))
+            {
+                if (worldName is not ("house" or "park")) throw new OptionException($"--world needs house or park, got '{worldName}'");
+                o = o with { World = worldName };
+            }
+            if (Given(r, level, out var lv))
+            {
+                if (!int.TryParse(lv, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                    throw new OptionException($"--level needs a whole number from 1, got '{lv}'");
+                o = o with { Level = n };
+            }
+            if (Given(r, taps, out var list))
+            {
+                var parts = list?.Split(',') ?? [];
+                var scripted = new ScriptedTap[parts.Length];
+                var good = parts.Length > 0;
+                for (var t = 0; t < parts.Length && good; t++) good = ScriptedTap.TryParse(parts[t], out scripted[t]);
+                if (!good) throw new OptionException($"--taps needs frame numbers separated by commas, each optionally @X:Y (fractions of the window), got '{list}'");
+                o = o with { Taps = scripted };
+            }
+            if (Given(r, frameTime, out var ft))
+            {
+                if (Number(ft) is not { } seconds || seconds is <= 0 or > 1)
+                    throw new OptionException($"--frame-time needs seconds above 0 and at most 1, got '{ft}'");
+                o = o with { FrameSeconds = seconds };
+            }
+            if (Given(r, ads, out var adsName))
+            {
+                AdPlacements? placements = adsName switch
+                {
+                    "off" => AdPlacements.Off,
+                    "rewarded" => AdPlacements.Rewarded,
+                    "all" => AdPlacements.All,
+                    _ => null,
+                };
+                if (placements == null) throw new OptionException($"--ads needs off, rewarded or all, got '{adsName}'");
+                o = o with { Ads = o.Ads with { Placements = placements } };
+            }
+            if (Given(r, adFill, out var fillText))
+            {
+                if (Number(fillText) is not { } fill || fill is < 0 or > 1)
+                    throw new OptionException($"--ad-fill needs a number from 0 to 1, got '{fillText}'");
+                o = o with { Ads = o.Ads with { FillRate = fill } };
+            }
+            if (Given(r, adConsentRegion, out var region))
+            {
+                if (region == null || !AdSettings.ConsentRegions.Contains(region))
+                    throw new OptionException($"--ad-consent-region needs {string.Join(", ", AdSettings.ConsentRegions)}, got '{region}'");
+                o = o with { Ads = o.Ads with { ConsentRegion = region } };
+            }
+            if (Values(r, ab).Count > 0)
+            {
+                var groups = new List<string>();
+                foreach (var group in Values(r, ab))
+                {
+                    groups.Add(group ?? "");
+                    if (!TestGroupForcing.IsKnown(group))
+                        throw new OptionException($"--ab needs a test group, one of {string.Join(", ", TestGroupForcing.Names)}; got '{group}'");
+                    if (TestGroupForcing.Check(groups) is { } abProblem) throw new OptionException("--ab: " + abProblem);
+                }
+                o = o with { AbGroups = groups.ToArray() };
+            }
+            if (Given(r, dataDir, out var dir))
+            {
+                // An empty name would quietly mean the player's own folder.
+                if (string.IsNullOrWhiteSpace(dir)) throw new OptionException(dir == null ? "--data-dir needs a folder" : $"--data-dir needs a folder, got '{dir}'");
+                o = o with { DataDirectory = dir };
+            }
+            if (Given(r, screenshot, out var file))
+            {
+                if (string.IsNullOrWhiteSpace(file)) throw new OptionException(file == null ? "--screenshot needs a file name" : $"--screenshot needs a file name, got '{file}'");
+                o = o with { Screenshot = file };
+            }
+            if (Given(r, frames, out var count))
+            {
+                if (!int.TryParse(count, NumberStyles.None, CultureInfo.InvariantCulture, out var n) || n <= 0)
+                    throw new OptionException($"--frames needs a whole number above 0, got '{count}'");
+                o = o with { Frames = n };
+            }
+            if (Given(r, size, out var wh))
+            {
+                if (!TryParseSize(wh, out var w, out var h)) throw new OptionException($"--size needs WIDTHxHEIGHT with each between 64 and 8192, got '{wh}'");
+                o = o with { Width = w, Height = h };
+            }
+            return o;
+        }
+
+        // Whether the option was used; its last value, or null when it was given none.
+        static bool Given(ParseResult r, Option<string[]> option, out string? value)
+        {
+            var values = Values(r, option);
+            value = values.Count > 0 ? values[^1] : null;
+            return values.Count > 0;
+        }
+
+        // One entry per use of the option; a use without a value gives null.
+        static List<string?> Values(ParseResult r, Option<string[]> option)
+        {
+            var values = new List<string?>();
+            var tokens = r.Tokens;
+            for (var i = 0; i < tokens.Count; i++)
+            {
+                if (tokens[i].Type != TokenType.Option || tokens[i].Value != option.Name) continue;
+                var next = i + 1 < tokens.Count && tokens[i + 1].Type == TokenType.Argument ? tokens[i + 1].Value : null;
+                values.Add(next);
+            }
+            return values;
+        }
+    }
+
+    // A finite decimal number: "NaN", "Infinity" and exponents are not what anyone types for a share or a time step.
+    static double? Number(string? text) =>
+        text != null && double.TryParse(text, NumberStyles.AllowDecimalPoint, CultureInfo.InvariantCulture, out var v) && double.IsFinite(v) ? v : null;
 
     static bool TryParseSize(string? s, out int w, out int h)
     {

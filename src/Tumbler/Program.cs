@@ -32,6 +32,62 @@ static class Program
             return ExitOk;
         }
 
+        // Timing the game never touches the player's own profile: without --data-dir it plays on
+        // a fresh folder of its own, made with a name nobody can predict and removed afterwards.
+        DirectoryInfo? benchFolder = null;
+        if (options.BenchDraw && options.DataDirectory == null)
+        {
+            benchFolder = Directory.CreateTempSubdirectory("tumbler-bench-");
+            options = options with { DataDirectory = benchFolder.FullName };
+        }
+        try
+        {
+            // The data folder is made before anything else, so a folder that cannot be made is one clear line.
+            try
+            {
+                options = options with { DataDirectory = options.ResolveDataDirectory() };
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+            {
+                Console.Error.WriteLine($"Tumbler: cannot use '{options.DataDirectory ?? DataFolder.Resolve(null, create: false)}' as the data folder: {e.Message}");
+                Console.Error.WriteLine("Pick another folder with --data-dir DIR.");
+                return ExitBadOptions;
+            }
+            return Run(options);
+        }
+        catch (InvalidDataException e)
+        {
+            Console.Error.WriteLine("Tumbler: the game's content files are damaged:");
+            Console.Error.WriteLine(e.Message);
+            if (options.Dev) Console.Error.WriteLine(e);
+            return ExitFailed;
+        }
+        catch (Exception e) when (!options.Dev)
+        {
+            Console.Error.WriteLine($"Tumbler: stopped by an unexpected error ({e.GetType().Name}: {e.Message}).");
+            Console.Error.WriteLine("Run it again with --dev to see where it happened.");
+            return ExitFailed;
+        }
+        finally
+        {
+            TryDelete(benchFolder);
+        }
+    }
+
+    static void TryDelete(DirectoryInfo? folder)
+    {
+        try
+        {
+            folder?.Delete(recursive: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"Tumbler: could not remove the bench folder {folder!.FullName}: {e.Message}");
+        }
+    }
+
+    static int Run(AppOptions options)
+    {
         var runtime = new EngineRuntime();
 #if DEBUG
         runtime.Log.Enabled = true;
@@ -97,7 +153,7 @@ static class Program
         // Links open in the browser only in a window someone plays in, never while photographing.
         if (options.Screenshot == null) runtime.Services.Add<IUrlOpener>(new SystemUrlOpener(runtime.Log));
         if (bench && options.BenchScene == "demo") DemoScene.Load(runtime);
-        else if (bench) LoadScene(runtime, BenchProfile(options));
+        else if (bench) LoadScene(runtime, options);
         else LoadScene(runtime, options);
         if (options.Taps.Length > 0) runtime.InputSource = new ScriptedTaps(runtime, options.Taps, runtime.InputSource);
 
@@ -109,23 +165,14 @@ static class Program
         return ExitOk;
     }
 
-    /// <summary>Timing the game never touches the player's own profile: without --data-dir it plays on a fresh one in a temporary folder.</summary>
-    static AppOptions BenchProfile(AppOptions options)
-    {
-        if (options.DataDirectory != null) return options;
-        var dir = Path.Combine(Path.GetTempPath(), "tumbler-bench-" + Environment.ProcessId);
-        if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        return options with { DataDirectory = dir };
-    }
-
     /// <summary>The game's play scene on the player's profile, or the engine demo with --demo.</summary>
     static Scene LoadScene(EngineRuntime runtime, AppOptions options)
     {
         if (options.Demo) return DemoScene.Load(runtime);
         var prefs = FilePreferences.Open(options.ResolveDataDirectory(), runtime.Log.Error);
+        if (options.AbGroups.Length > 0) TestGroupForcing.Force(prefs, options.AbGroups, runtime.Log);
         runtime.Services.Add<IPreferences>(prefs);
-        GameData.UseStore(prefs, runtime.Log);
-        var data = GameData.Instance;
+        var data = GameData.Use(runtime, prefs);
         if (options.World != null) data.CurrentWorld = options.World == "park" ? WorldType.Park : WorldType.House;
         if (options.Level is { } level) data.CurrentLevel = level - 1;
         if (options.World != null || options.Level != null) data.Save();
@@ -133,7 +180,7 @@ static class Program
         // advert controller and network find the result among the services.
         if (!options.Ads.IsEmpty && runtime.Services.Find<AdSettings>() == null)
             runtime.Services.Add(AdSettings.Load(prefs.Folder, runtime.Log).With(options.Ads));
-        var scene = PlayScene.Load(runtime, new PlaySceneOptions(new TextResources(), prefs) { Dev = options.Dev });
+        var scene = PlayScene.Load(runtime, new PlaySceneOptions(new TextResources(), prefs) { Dev = options.Dev, AbTesting = true });
         if (options.OpenScreen is { } screen) scene.CreateObject("ScreenOpener").AddComponent(new ScreenOpener { screen = screen });
         return scene;
     }

@@ -32,6 +32,9 @@ public sealed class CommandLineTests
     [InlineData("--bench-draw", "menu", "--screenshot", "x.png")]
     [InlineData("--frame-time", "0")]
     [InlineData("--frame-time", "2")]
+    [InlineData("--ab")]
+    [InlineData("--ab", "TestG_1", "--ab", "TestG_2")]
+    [InlineData("--ab", "NoGroup", "--ab", "Upd177_BottleRace_WithChestRoom")]
     public void Bad_options_exit_with_2_and_say_why(params string[] args)
     {
         var run = AppProcess.Run(args, withoutDisplay: true);
@@ -91,5 +94,82 @@ public sealed class CommandLineTests
         {
             Directory.Delete(dir, recursive: true);
         }
+    }
+
+    [Theory]
+    [InlineData("Upd177_BottleRace")]
+    [InlineData("testg_2")]
+    [InlineData("15")]
+    public void A_test_group_that_does_not_exist_is_refused_with_the_list_of_groups(string group)
+    {
+        var run = AppProcess.Run(["--ab", group, "--headless", "--frames", "5"], withoutDisplay: true);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        var line = run.Stderr.Split('\n').Single(l => l.Contains("--ab"));
+        foreach (var valid in new[] { "NoGroup", "Upd177_BottleRace_NoChestRoom", "Upd177_BottleRace_WithChestRoom", "TestG_Control", "TestG_1", "TestG_4" })
+            Assert.Contains(valid, line);
+        Assert.DoesNotContain("   at ", run.Stderr);
+    }
+
+    [Theory]
+    [InlineData("Upd177_BottleRace_NoChestRoom")]
+    [InlineData("Upd177_BottleRace_WithChestRoom")]
+    [InlineData("NoGroup")]
+    [InlineData("TestG_2")]
+    public void A_forced_group_is_the_group_the_game_starts_in(string group)
+    {
+        var dir = Directory.CreateTempSubdirectory("tumbler-ab-").FullName;
+        try
+        {
+            var run = AppProcess.Run(["--ab", group, "--level", "3", "--headless", "--dev", "--frames", "5", "--data-dir", dir], withoutDisplay: true);
+
+            Assert.True(run.ExitCode == 0, run.ToString());
+            var raceGroup = group.StartsWith("TestG", StringComparison.Ordinal) ? null : group;
+            if (raceGroup != null) Assert.Contains($"User group is {raceGroup}", run.Stdout + run.Stderr);
+            else Assert.Contains("User group is Upd177_BottleRace_", run.Stdout + run.Stderr);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+}
+
+/// <summary>Folders and files a user may get wrong: one clear line, the right exit code, never a stack trace.</summary>
+public sealed class UserFileTests : IDisposable
+{
+    readonly string dir = Directory.CreateTempSubdirectory("tumbler-files-").FullName;
+
+    public void Dispose() => Directory.Delete(dir, recursive: true);
+
+    [Theory]
+    [InlineData("a file")]
+    [InlineData("a folder under a file")]
+    public void A_data_folder_that_cannot_be_made_exits_with_2_and_one_line(string what)
+    {
+        var file = Path.Combine(dir, "taken");
+        File.WriteAllText(file, "x");
+        var target = what == "a file" ? file : Path.Combine(file, "sub");
+
+        var run = AppProcess.Run(["--headless", "--frames", "3", "--data-dir", target], withoutDisplay: true);
+
+        Assert.True(run.ExitCode == 2, run.ToString());
+        Assert.StartsWith($"Tumbler: cannot use '{target}' as the data folder: ", run.Stderr);
+        Assert.DoesNotContain("   at ", run.Stderr);
+    }
+
+    [Fact]
+    public void Damaged_settings_files_start_the_game_on_their_defaults_with_one_line_each()
+    {
+        File.WriteAllText(Path.Combine(dir, "ads.json"), """{ "consentRegion": null, "units": null }""");
+        File.WriteAllText(Path.Combine(dir, "analytics.json"), """{ "maxLogBytes": 1, "keptLogFiles": 2147483647 }""");
+        File.WriteAllText(Path.Combine(dir, "remote.json"), """{ "int_ad_delay_android": -5 }""");
+
+        var run = AppProcess.Run(["--headless", "--frames", "200", "--data-dir", dir], withoutDisplay: true, timeoutSeconds: 60);
+
+        Assert.True(run.ExitCode == 0, run.ToString());
+        foreach (var line in new[] { "ads.json: consentRegion is null", "ads.json: units is null", "analytics.json: keptLogFiles 2147483647 is above 20" })
+            Assert.Contains(line, run.Stderr);
+        Assert.DoesNotContain("   at ", run.Stderr + run.Stdout);
     }
 }

@@ -32,8 +32,8 @@ if (text == null)
 var layout = RoomLayout.Parse(text, file);
 
 // The cleaner reads the level from the profile: a throwaway one, at the first level.
-GameData.UseStore(new MemoryPreferences());
 var runtime = new EngineRuntime();
+GameData.Use(runtime, new MemoryPreferences());
 using var host = new RaylibHost(runtime, new RaylibHostOptions
 {
     Width = width,

@@ -1,11 +1,15 @@
+using System.Diagnostics;
 using Tumbler.Engine;
 using Tumbler.Game;
 using Tumbler.Game.Content;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Solver;
 
-// Solves every hand-made level headless and writes its winning taps into content/solutions/.
-// Usage: dotnet run --project tools/Tumbler.Solver [-- room-name ...]
+// Solves every hand-made level headless, measures how far its taps may be mistimed, and writes
+// both into content/solutions/.
+// Usage: dotnet run --project tools/Tumbler.Solver [-- [room-name ...]]
+//        ... -- margins [room-name ...]   measures the shipped scripts and writes nothing
+//        ... -- trace ROOM TAP...         prints the bottle's path while tuning a room
 
 var contentDir = TextResources.FindContentDirectory(AppContext.BaseDirectory)
     ?? throw new DirectoryNotFoundException("no content folder found above " + AppContext.BaseDirectory);
@@ -19,7 +23,6 @@ foreach (var file in WorldContent.WorldFiles)
 
 if (args.Length > 1 && args[0] == "trace")
 {
-    // trace ROOM TAP...: prints where the bottle goes, to tune a room by hand.
     var (w, r, l) = levels.First(x => x.Room == args[1]);
     var tapFrames = args.Skip(2).Select(int.Parse).ToArray();
     using var h = new LevelHarness(resources, w, l, tapFrames);
@@ -36,24 +39,53 @@ if (args.Length > 1 && args[0] == "trace")
     return 0;
 }
 
+var measureOnly = args.Length > 0 && args[0] == "margins";
+var rooms = args.Skip(measureOnly ? 1 : 0).ToArray();
 var failed = 0;
 foreach (var (world, room, level) in levels)
 {
-    if (args.Length > 0 && !args.Contains(room)) continue;
-    var solver = new LevelSolver(resources, world, level);
-    var started = DateTime.UtcNow;
-    var taps = solver.Solve();
-    var seconds = (DateTime.UtcNow - started).TotalSeconds;
+    if (rooms.Length > 0 && !rooms.Contains(room)) continue;
+    var open = LevelSolver.Opener(resources, world, level);
+    var clock = Stopwatch.StartNew();
+    int[]? taps;
+    var attempts = 0;
+    if (measureOnly)
+    {
+        var text = resources.Load(TapScript.FileFor(room));
+        taps = text == null ? null : TapScript.Parse(text).Taps;
+    }
+    else
+    {
+        var solver = new LevelSolver(open);
+        taps = solver.Solve();
+        attempts = solver.Attempts;
+    }
     if (taps == null)
     {
-        Console.WriteLine($"{room}: no solution ({solver.Attempts} attempts, {seconds:0.0} s)");
+        Console.WriteLine($"{room}: {(measureOnly ? "no shipped script" : "no solution")} ({attempts} attempts, {clock.Elapsed.TotalSeconds:0.0} s)");
         failed++;
         continue;
     }
-    var script = new TapScript(room, world.ToString(), level, taps);
-    var path = Path.Combine(contentDir, TapScript.FileFor(room));
-    Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-    File.WriteAllText(path, script.ToJson() + "\n");
-    Console.WriteLine($"{room}: {taps.Length} taps [{string.Join(",", taps)}] ({solver.Attempts} attempts, {seconds:0.0} s) -> {path}");
+    TapMargins margins;
+    try
+    {
+        margins = new TapMargin(open).Measure(taps);
+    }
+    catch (ArgumentException e)
+    {
+        Console.WriteLine($"{room}: [{string.Join(",", taps)}] {e.Message}");
+        failed++;
+        continue;
+    }
+    var line = $"{room}: {taps.Length} taps [{string.Join(",", taps)}] margin {margins} ({attempts} attempts, {clock.Elapsed.TotalSeconds:0.0} s)";
+    if (!measureOnly)
+    {
+        var script = new TapScript(room, world.ToString(), level, taps) { Margins = margins.PerTap, StartMargin = margins.Start };
+        var path = Path.Combine(contentDir, TapScript.FileFor(room));
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        File.WriteAllText(path, script.ToJson() + "\n");
+        line += " -> " + path;
+    }
+    Console.WriteLine(line);
 }
 return failed == 0 ? 0 : 1;

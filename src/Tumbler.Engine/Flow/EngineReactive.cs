@@ -1,4 +1,3 @@
-using Microsoft.Extensions.Time.Testing;
 using R3;
 
 namespace Tumbler.Engine;
@@ -12,17 +11,17 @@ namespace Tumbler.Engine;
 /// slow down with the time scale and stop while it is 0. Deltas are turned into whole ticks and
 /// the remainder carried (1/60 s is not a whole number of ticks).
 /// <para>
-/// R3 keeps its default providers in static fields: <see cref="Install"/> points them at the
-/// providers of the given runtime (the last runtime installed wins), and routes R3's unhandled
-/// errors to that runtime's log. It is idempotent per runtime. Tests that use the defaults must
-/// not run in parallel with each other; code that wants to be safe whatever is installed can pass
-/// <see cref="FrameProvider"/> and <see cref="TimeProvider"/> explicitly.
+/// Each runtime has its own pair. R3 keeps its defaults in process-wide fields, so those are set
+/// once to providers that pass every call on to the pair of the runtime current on the calling
+/// thread (<see cref="EngineRuntime.Current"/>): operators built without an explicit provider use
+/// the runtime they are subscribed in, and two runtimes in one process never share a clock. R3's
+/// unhandled errors go to the current runtime's log.
 /// </para>
 /// </summary>
 public sealed class EngineReactive
 {
     static readonly object Gate = new();
-    static EngineReactive? current;
+    static bool defaultsRouted;
 
     readonly EngineRuntime runtime;
     double carryTicks;
@@ -31,38 +30,49 @@ public sealed class EngineReactive
     EngineReactive(EngineRuntime runtime)
     {
         this.runtime = runtime;
-        TimeProvider = new FakeTimeProvider(new DateTimeOffset(2000, 1, 1, 0, 0, 0, TimeSpan.Zero));
+        TimeProvider = new GameClock(new DateTimeOffset(2000, 1, 1, 0, 0, 0, TimeSpan.Zero));
     }
 
     /// <summary>Moves one frame per engine frame.</summary>
     public FakeFrameProvider FrameProvider { get; } = new();
     /// <summary>Moves by scaled game time.</summary>
-    public FakeTimeProvider TimeProvider { get; }
+    public GameClock TimeProvider { get; }
 
-    /// <summary>Installs (once per runtime) and makes this runtime's providers R3's defaults.</summary>
+    /// <summary>The runtime's providers, made on first request; R3's defaults then lead to them whenever the runtime is current.</summary>
     public static EngineReactive Install(EngineRuntime runtime)
     {
         ArgumentNullException.ThrowIfNull(runtime);
+        RouteDefaults();
+        return runtime.Services.Find<EngineReactive>() ?? runtime.Services.Add(new EngineReactive(runtime));
+    }
+
+    /// <summary>The providers of the runtime current on this thread, or null when it has none.</summary>
+    public static EngineReactive? Current => EngineRuntime.Current?.Services.Find<EngineReactive>();
+
+    static void RouteDefaults()
+    {
+        if (Volatile.Read(ref defaultsRouted)) return;
         lock (Gate)
         {
-            var r = runtime.Services.Find<EngineReactive>() ?? runtime.Services.Add(new EngineReactive(runtime));
-            if (current != r)
-            {
-                current = r;
-                ObservableSystem.DefaultFrameProvider = r.FrameProvider;
-                ObservableSystem.DefaultTimeProvider = r.TimeProvider;
-                ObservableSystem.RegisterUnhandledExceptionHandler(ReportUnhandled);
-            }
-            return r;
+            if (defaultsRouted) return;
+            ObservableSystem.DefaultFrameProvider = new CurrentFrameProvider();
+            ObservableSystem.DefaultTimeProvider = new CurrentTimeProvider();
+            ObservableSystem.RegisterUnhandledExceptionHandler(ReportUnhandled);
+            Volatile.Write(ref defaultsRouted, true);
         }
     }
 
     static void ReportUnhandled(Exception e)
     {
-        var log = current?.runtime.Log;
+        var log = EngineRuntime.Current?.Log;
         if (log != null) log.Error($"unhandled error in an observable: {e}");
         else Console.Error.WriteLine($"error: unhandled error in an observable: {e}");
     }
+
+    static EngineReactive Own(string what) =>
+        Current ?? throw new InvalidOperationException(
+            $"R3's default {what} was used with no engine runtime current on this thread (or one without a ReactiveClock): "
+            + "subscribe inside the frame loop or pass the runtime's provider explicitly.");
 
     /// <summary>One engine frame: fires what is due. Called once per frame; a second call in the same frame does nothing.</summary>
     internal void Advance()
@@ -76,17 +86,25 @@ public sealed class EngineReactive
         if (whole > 0) TimeProvider.Advance(TimeSpan.FromTicks((long)whole));
         FrameProvider.Advance();
     }
-}
 
-/// <summary>Drives <see cref="EngineReactive"/> from a scene; installs it for the runtime when added.</summary>
-public sealed class ReactiveClock : SceneSystem
-{
-    /// <summary>Runs after coroutines and tweens.</summary>
-    public override int Order => 10_200;
+    /// <summary>R3's default frame provider: the current runtime's.</summary>
+    sealed class CurrentFrameProvider : FrameProvider
+    {
+        public override long GetFrameCount() => Own("frame provider").FrameProvider.GetFrameCount();
 
-    public EngineReactive Reactive { get; private set; } = null!;
+        public override void Register(IFrameRunnerWorkItem callback) => Own("frame provider").FrameProvider.Register(callback);
+    }
 
-    protected internal override void Initialize() => Reactive = EngineReactive.Install(Scene.Engine);
+    /// <summary>R3's default time provider: the current runtime's.</summary>
+    sealed class CurrentTimeProvider : TimeProvider
+    {
+        public override DateTimeOffset GetUtcNow() => Own("time provider").TimeProvider.GetUtcNow();
 
-    protected internal override void OnAfterUpdate() => Reactive.Advance();
+        public override long GetTimestamp() => Own("time provider").TimeProvider.GetTimestamp();
+
+        public override long TimestampFrequency => TimeSpan.TicksPerSecond;
+
+        public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period) =>
+            Own("time provider").TimeProvider.CreateTimer(callback, state, dueTime, period);
+    }
 }

@@ -1,26 +1,63 @@
 namespace Tumbler.Engine;
 
-/// <summary>Feeds device input into <see cref="Input"/> at the start of a frame.</summary>
-public interface IInputSource
-{
-    void Poll(Input input, ScreenInfo screen);
-}
-
-/// <summary>Draws a scene; called once per frame between LateUpdate and the end-of-frame waits.</summary>
-public interface IFrameRenderer
-{
-    void Render(Scene scene);
-}
-
 /// <summary>
 /// The runtime: clocks, input, screen, the shared random generator, the log and the active
 /// scene. <see cref="Tick"/> runs one frame in a fixed order:
 /// input poll; pending Starts; fixed steps (FixedUpdate, then the systems' step: physics and
 /// contacts); pointer events; Update; coroutines and tweens; LateUpdate; drawing; end-of-frame
 /// waits; destroys; frame count + 1.
+/// <para>
+/// A runtime owns its world: its services (<see cref="Services"/>) and its scene's singletons
+/// (<see cref="Scene.Singletons"/>) are its own, so several runtimes can run side by side in one
+/// process, on one thread in turn or on several threads. Static accessors such as
+/// <c>GameManager.Instance</c> read the runtime current on the calling thread
+/// (<see cref="Current"/>): <see cref="LoadScene"/> makes its runtime current and leaves it so;
+/// <see cref="Tick"/>, <see cref="SetPaused"/> and <see cref="Quit"/> make theirs current for the
+/// call and then put back what was current before.
+/// </para>
 /// </summary>
 public sealed class EngineRuntime
 {
+    // Follows the logical flow rather than the OS thread, so an await that resumes elsewhere keeps
+    // its runtime and one test's runtime never shows through in another test run on that thread.
+    static readonly AsyncLocal<EngineRuntime?> current = new();
+
+    /// <summary>The runtime current on this thread (see the class notes), or null when there is none.</summary>
+    public static EngineRuntime? Current => current.Value;
+
+    /// <summary>Makes this runtime current on the calling thread until another one is made current.</summary>
+    public void MakeCurrent()
+    {
+        if (current.Value != this) current.Value = this;
+    }
+
+    /// <summary>Makes this runtime current until the returned scope is disposed, which puts back the previous one.</summary>
+    public Scope Enter()
+    {
+        var previous = current.Value;
+        if (previous != this) current.Value = this;
+        return new Scope(this, previous);
+    }
+
+    /// <summary>The span during which a runtime is current; see <see cref="Enter"/>.</summary>
+    public readonly struct Scope : IDisposable
+    {
+        readonly EngineRuntime? runtime;
+        readonly EngineRuntime? previous;
+
+        internal Scope(EngineRuntime runtime, EngineRuntime? previous)
+        {
+            this.runtime = runtime;
+            this.previous = previous;
+        }
+
+        public void Dispose()
+        {
+            // Nothing was written when the runtime was already current, so nothing is undone.
+            if (runtime != null && previous != runtime) current.Value = previous;
+        }
+    }
+
     public EngineRuntime(int seed = 0x5EED)
     {
         Random = new GameRandom(seed);
@@ -44,6 +81,7 @@ public sealed class EngineRuntime
     /// <summary>Unloads the current scene, builds a new one with awakes held until it is complete.</summary>
     public Scene LoadScene(string name, Action<Scene> build)
     {
+        MakeCurrent();
         ActiveScene?.Unload();
         var scene = new Scene(this, name);
         ActiveScene = scene;
@@ -54,6 +92,7 @@ public sealed class EngineRuntime
     /// <summary>Runs one frame of <paramref name="realDelta"/> real seconds.</summary>
     public void Tick(double realDelta)
     {
+        using var entered = Enter();
         var scene = ActiveScene;
         Input.BeginFrame();
         InputSource?.Poll(Input, Screen);
@@ -103,6 +142,7 @@ public sealed class EngineRuntime
     public void SetPaused(bool paused)
     {
         if (IsPaused == paused) return;
+        using var entered = Enter();
         IsPaused = paused;
         var scene = ActiveScene;
         if (scene != null)
@@ -117,6 +157,7 @@ public sealed class EngineRuntime
     public void Quit()
     {
         if (QuitRequested) return;
+        using var entered = Enter();
         QuitRequested = true;
         var scene = ActiveScene;
         if (scene != null)
@@ -129,53 +170,3 @@ public sealed class EngineRuntime
     }
 }
 
-/// <summary>Runtime-wide services by type; those that care hear pause and quit.</summary>
-public sealed class ServiceRegistry
-{
-    readonly Dictionary<Type, object> byType = new();
-    readonly List<object> ordered = new();
-
-    public T Add<T>(T service) where T : class
-    {
-        byType[typeof(T)] = service;
-        ordered.Add(service);
-        return service;
-    }
-
-    public T Get<T>() where T : class =>
-        byType.TryGetValue(typeof(T), out var s) ? (T)s : throw new InvalidOperationException($"no service {typeof(T).Name}");
-
-    public T? Find<T>() where T : class => byType.TryGetValue(typeof(T), out var s) ? (T)s : null;
-
-    internal void Update(double realtimeSeconds)
-    {
-        foreach (var s in ordered)
-            if (s is IFrameService f) f.Update(realtimeSeconds);
-    }
-
-    internal void OnPause(bool paused)
-    {
-        foreach (var s in ordered)
-            if (s is IPauseAware p) p.OnApplicationPause(paused);
-    }
-
-    internal void DisposeAll()
-    {
-        for (var i = ordered.Count - 1; i >= 0; i--)
-            if (ordered[i] is IDisposable d) d.Dispose();
-        ordered.Clear();
-        byType.Clear();
-    }
-}
-
-/// <summary>A runtime service that does a little work at the end of every frame (the preferences' delayed save).</summary>
-public interface IFrameService
-{
-    void Update(double realtimeSeconds);
-}
-
-/// <summary>A runtime service that reacts to the application being paused or resumed.</summary>
-public interface IPauseAware
-{
-    void OnApplicationPause(bool paused);
-}

@@ -17,6 +17,8 @@ public abstract partial class Behaviour : Component
     /// <summary>True while the hooks consider the behaviour enabled (OnEnable has run, OnDisable not since).</summary>
     internal bool isLive;
     internal HookMask hooks;
+    /// <summary>Registered in the scene's <see cref="SingletonRegistry"/>; leaves it when destroyed.</summary>
+    internal bool isSingleton;
 
     /// <summary>Enabled flag of this behaviour; together with the object's activity decides whether it runs.</summary>
     public bool Enabled

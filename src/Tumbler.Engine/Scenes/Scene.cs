@@ -29,6 +29,8 @@ public sealed partial class Scene
 
     public string Name { get; }
     public EngineRuntime Engine { get; }
+    /// <summary>The scene's central components by type, read through their static <c>Instance</c>.</summary>
+    public SingletonRegistry Singletons { get; } = new();
     public IReadOnlyList<GameObject> RootObjects => roots;
     public bool IsUnloaded { get; private set; }
     /// <summary>Number of objects alive in the scene.</summary>
@@ -302,6 +304,7 @@ public sealed partial class Scene
             }
             c.IsDestroyed = true;
             if (b.awoken) b.OnDestroy();
+            if (b.isSingleton) Singletons.Unregister(b);
         }
         c.IsDestroyed = true;
         foreach (var s in systemsSnapshot) s.OnComponentDestroyed(c);

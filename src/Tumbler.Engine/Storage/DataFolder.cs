@@ -10,12 +10,14 @@ public static class DataFolder
     /// Answers <paramref name="overrideDir"/> when given (the <c>--data</c> option, tests), else
     /// <c>$XDG_DATA_HOME/tumbler</c>, else <c>~/.local/share/tumbler</c>; the folder is created.
     /// A relative <c>XDG_DATA_HOME</c> is ignored, as the base directory convention asks.
+    /// With <paramref name="create"/> false only the path is worked out. A folder that cannot be
+    /// made throws (<see cref="IOException"/>, <see cref="UnauthorizedAccessException"/>).
     /// </summary>
-    public static string Resolve(string? overrideDir) =>
+    public static string Resolve(string? overrideDir, bool create = true) =>
         Resolve(overrideDir, Environment.GetEnvironmentVariable,
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), create);
 
-    internal static string Resolve(string? overrideDir, Func<string, string?> environment, string home)
+    internal static string Resolve(string? overrideDir, Func<string, string?> environment, string home, bool create = true)
     {
         string folder;
         if (!string.IsNullOrEmpty(overrideDir))
@@ -29,7 +31,7 @@ public static class DataFolder
                 ? Path.Combine(xdg, AppFolderName)
                 : Path.Combine(home, ".local", "share", AppFolderName);
         }
-        Directory.CreateDirectory(folder);
+        if (create) Directory.CreateDirectory(folder);
         return folder;
     }
 }

@@ -35,7 +35,7 @@ public sealed partial class FilePreferences : IPreferences, IPauseAware, IFrameS
         Load();
     }
 
-    /// <summary>Opens the store in <see cref="DataFolder.Resolve(string?)"/>'s folder.</summary>
+    /// <summary>Opens the store in <see cref="DataFolder.Resolve(string?, bool)"/>'s folder.</summary>
     public static FilePreferences Open(string? overrideDir = null, Action<string>? log = null) =>
         new(DataFolder.Resolve(overrideDir), log);
 

@@ -32,6 +32,18 @@ public static class Ui
         return text;
     }
 
+    /// <summary>A text showing a string-table id in the current language (and following the language switch).</summary>
+    public static Text CreateText(Transform parent, string name, TextKey key, float fontSize, TextAnchor alignment = TextAnchor.MiddleCenter) =>
+        CreateText(parent, name, "", fontSize, alignment).SetKey(key.Id);
+
+    /// <summary>A rounded button whose label shows a string-table id.</summary>
+    public static Button CreateButton(Transform parent, string name, Color color, TextKey label, float fontSize, float cornerRadius = 40f)
+    {
+        var button = CreateButton(parent, name, color, "", fontSize, cornerRadius);
+        button.GetComponentInChildren<Text>(includeInactive: true)!.SetKey(label.Id);
+        return button;
+    }
+
     /// <summary>A rounded button with a label stretched over it (the label is its child "Label").</summary>
     public static Button CreateButton(Transform parent, string name, Color color, string label, float fontSize, float cornerRadius = 40f)
     {

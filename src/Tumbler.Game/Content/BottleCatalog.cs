@@ -48,6 +48,23 @@ public sealed class BottleCatalog
     public BottlesSettings Settings { get; } = new();
     public ProgressBottleSettings ProgressSettings { get; } = new();
 
+    /// <summary>Every fault of the catalog file, each naming the file; empty when the shop can be built from it.</summary>
+    public static List<string> Problems(TextResources resources)
+    {
+        var problems = new List<string>();
+        var file = ContentJson.Read<BottleCatalogFile>(resources.Load(FileName), FileName, problems);
+        if (file == null) return problems;
+        try
+        {
+            _ = new BottleCatalog(file);
+        }
+        catch (Exception e) when (e is InvalidDataException or FormatException or ArgumentException)
+        {
+            problems.Add(e.Message.StartsWith(FileName, StringComparison.Ordinal) ? e.Message : $"{FileName}: {e.Message}");
+        }
+        return problems;
+    }
+
     /// <summary>Reads the catalog from the content folder.</summary>
     public static BottleCatalog Load(TextResources resources)
     {

@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Tumbler.Engine;
 
 namespace Tumbler.Game.Content;
 
@@ -81,25 +82,12 @@ public sealed record BottleCatalogFile
     public BottleEntry[] Bottles { get; init; } = Array.Empty<BottleEntry>();
     public ProgressRange[] Progress { get; init; } = Array.Empty<ProgressRange>();
 
-    static readonly JsonSerializerOptions options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-    };
-
-    /// <summary>Reads the catalog; a malformed file is a content fault and says which file it was.</summary>
+    /// <summary>Reads the catalog; a faulty file is a content fault whose message names the file and every bad member.</summary>
     public static BottleCatalogFile Parse(string json, string source)
     {
-        try
-        {
-            return JsonSerializer.Deserialize<BottleCatalogFile>(json, options)
-                ?? throw new InvalidDataException($"{source}: empty bottle catalog");
-        }
-        catch (JsonException e)
-        {
-            throw new InvalidDataException($"{source}: {e.Message}", e);
-        }
+        var problems = new List<string>();
+        var file = ContentJson.Read<BottleCatalogFile>(json, source, problems);
+        ContentJson.ThrowIfAny(problems);
+        return file!;
     }
 }

@@ -113,7 +113,7 @@ public static partial class Furniture
         var w = Or(p.W, 1.0f);
         var h = Or(p.H, 2.2f);
         var root = Root(ctx, p);
-        ctx.Shapes.SolidBox(ctx.Scene, root.Transform, "Body", new Vector3(0, h / 2, -0.05f), new Vector3(w, h, 0.9f), ColorOr(p, Palette.White));
+        ctx.Shapes.SolidBox(ctx.Scene, root.Transform, "Body", new Vector3(0, h / 2, -0.05f), new Vector3(w, h, 0.9f), ColorOr(p, Palette.White)).Tag = "LandOnFridge";
         ctx.Shapes.Box(ctx.Scene, root.Transform, "Seam", new Vector3(0, h * 0.62f, 0.41f), new Vector3(w - 0.04f, 0.03f, 0.02f), Palette.SteelDark);
         ctx.Shapes.Box(ctx.Scene, root.Transform, "Handle", new Vector3(w / 2 - 0.12f, h * 0.78f, 0.43f), new Vector3(0.04f, 0.35f, 0.04f), Palette.Steel);
         ctx.Shapes.Box(ctx.Scene, root.Transform, "Handle", new Vector3(w / 2 - 0.12f, h * 0.45f, 0.43f), new Vector3(0.04f, 0.3f, 0.04f), Palette.Steel);

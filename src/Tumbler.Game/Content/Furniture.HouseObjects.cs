@@ -10,7 +10,7 @@ namespace Tumbler.Game.Content;
 /// Props that react to the bottle: kitchen things, lamps, the fan, a tipping chair, a shelf
 /// with a motion drawn per build, and small loose things that clatter off their places. The
 /// part's y is where the prop's base sits (on a table top, a shelf or the floor); "n" picks a
-/// variant where a prop has one (the chair tips on leaving with n = 1; books and cans take it
+/// variant where a prop has one (the chair tips on leaving with n = 1, forward with n = 2; books and cans take it
 /// as their count; the grill delays its first flare by n tenths of a second).
 /// </summary>
 public static partial class Furniture
@@ -23,28 +23,28 @@ public static partial class Furniture
 
     static void RegisterHouseObjects()
     {
-        Register("fire_grill", FireGrillProp);
-        Register("kitchen_stove", KitchenStoveProp);
-        Register("toaster", ToasterProp);
-        Register("desk_fan", DeskFanProp);
-        Register("falling_chair", FallingChairProp);
-        Register("room_lamp", RoomLampProp);
-        Register("loudspeaker", LoudspeakerProp);
-        Register("random_shelf", RandomShelfProp);
-        Register("washing_machine", WashingMachineProp);
-        Register("water_cooler", WaterCoolerProp);
-        Register("candy_machine", CandyMachineProp);
-        Register("microwave", MicrowaveProp);
-        Register("surprise_box", SurpriseBoxProp);
-        Register("upright_vacuum", UprightVacuumProp);
-        Register("barrow_tray", BarrowTrayProp);
-        Register("television", TelevisionProp);
-        Register("books", BooksProp);
-        Register("can_stack", CanStackProp);
-        Register("candlestick", CandlestickProp);
-        Register("vase", VaseProp);
-        Register("curtain", CurtainProp);
-        Register("wind_chime", WindChimeProp);
+        RegisterProp("fire_grill", FireGrillProp);
+        RegisterProp("kitchen_stove", KitchenStoveProp);
+        RegisterProp("toaster", ToasterProp);
+        RegisterProp("desk_fan", DeskFanProp);
+        RegisterProp("falling_chair", FallingChairProp);
+        RegisterProp("room_lamp", RoomLampProp);
+        RegisterProp("loudspeaker", LoudspeakerProp);
+        RegisterProp("random_shelf", RandomShelfProp);
+        RegisterProp("washing_machine", WashingMachineProp);
+        RegisterProp("water_cooler", WaterCoolerProp);
+        RegisterProp("candy_machine", CandyMachineProp);
+        RegisterProp("microwave", MicrowaveProp);
+        RegisterProp("surprise_box", SurpriseBoxProp);
+        RegisterProp("upright_vacuum", UprightVacuumProp);
+        RegisterProp("barrow_tray", BarrowTrayProp);
+        RegisterProp("television", TelevisionProp);
+        RegisterProp("books", BooksProp);
+        RegisterProp("can_stack", CanStackProp);
+        RegisterProp("candlestick", CandlestickProp);
+        RegisterProp("vase", VaseProp);
+        RegisterProp("curtain", CurtainProp);
+        RegisterProp("wind_chime", WindChimeProp);
     }
 
     /// <summary>A solid box collider on <paramref name="obj"/> itself, so its own components hear the contacts.</summary>
@@ -116,6 +116,8 @@ public static partial class Furniture
         var w = Or(p.W, 1.0f);
         var h = Or(p.H, 1.0f);
         var root = Root(ctx, p);
+        // The stove's top is its burners: a bottle landing on the stove lands on a burner.
+        root.Tag = "LandOnBurner";
         var t = root.Transform;
         ctx.Shapes.Box(ctx.Scene, t, "Body", new Vector3(0, h / 2, 0), new Vector3(w, h, 0.9f), ColorOr(p, Palette.White));
         OwnCollider(root, new Vector3(0, h / 2, 0), new Vector3(w, h, 0.9f));
@@ -215,21 +217,31 @@ public static partial class Furniture
         return root;
     }
 
-    /// <summary>A chair that tips over to the left about its left feet; with n = 1 it tips when the bottle jumps off.</summary>
+    /// <summary>
+    /// A chair that tips over about its near (left) feet; with n = 1 it tips when the bottle jumps
+    /// off, with n = 2 it tips forward about its far feet and tips the bottle off ahead.
+    /// </summary>
     static GameObject FallingChairProp(BuildContext ctx, LayoutPart p)
     {
         var w = Or(p.W, 0.8f);
         var h = Or(p.H, 0.75f);
         var root = Root(ctx, p);
         var c = ColorOr(p, Palette.Mustard);
-        var chair = MovingBody(ctx, root.Transform, "Chair", new Vector3(-w / 2, 0, 0));
+        var forward = p.N == 2;
+        // The body's origin is the edge it turns about; the chair stands on the far side of it.
+        var side = forward ? -1f : 1f;
+        var chair = MovingBody(ctx, root.Transform, "Chair", new Vector3(-side * w / 2, 0, 0));
         chair.Tag = "KnockChair";
         var ct = chair.Transform;
-        Slab(ctx, ct, "Seat", w / 2, h, w, 0.1f, 0.8f, c);
+        Slab(ctx, ct, "Seat", side * w / 2, h, w, 0.1f, 0.8f, c);
         foreach (var sx in new[] { 0.05f, w - 0.05f })
-            ctx.Shapes.SolidBox(ctx.Scene, ct, "Legs", new Vector3(sx, (h - 0.1f) / 2, 0), new Vector3(0.07f, h - 0.1f, 0.74f), Palette.WoodDark);
-        ctx.Shapes.Box(ctx.Scene, ct, "Back", new Vector3(w / 2, h + 0.45f, -0.35f), new Vector3(w, 0.9f, 0.1f), c);
-        chair.AddComponent(new FaillingChair { whenToRotate = p.N == 1 ? FaillingChair.WhenToRotate.OnContactEnd : FaillingChair.WhenToRotate.OnContactBegin });
+            ctx.Shapes.SolidBox(ctx.Scene, ct, "Legs", new Vector3(side * sx, (h - 0.1f) / 2, 0), new Vector3(0.07f, h - 0.1f, 0.74f), Palette.WoodDark);
+        ctx.Shapes.Box(ctx.Scene, ct, "Back", new Vector3(side * w / 2, h + 0.45f, -0.35f), new Vector3(w, 0.9f, 0.1f), c);
+        chair.AddComponent(new FaillingChair
+        {
+            whenToRotate = p.N == 1 ? FaillingChair.WhenToRotate.OnContactEnd : FaillingChair.WhenToRotate.OnContactBegin,
+            rotation = new Vector3(0, 0, side * 45f),
+        });
         return root;
     }
 
@@ -291,12 +303,12 @@ public static partial class Furniture
         var w = Or(p.W, 1.2f);
         var travel = Or(p.H, 0.5f);
         var root = Root(ctx, p);
-        root.Tag = "RideMovingShelf";
         // The motions are measured from the near end, where the tipping shelf has its hinge.
         var hinge = ctx.Scene.CreateObject("Hinge", root.Transform);
         hinge.Transform.LocalPosition = new Vector3(-w / 2, 0, 0);
         var shelf = MovingBody(ctx, hinge.Transform, "Shelf", Vector3.Zero);
-        Top(ctx, shelf.Transform, "Board", new Vector3(w / 2, 0.04f, 0), new Vector3(w, 0.08f, 0.9f), ColorOr(p, Palette.WoodLight));
+        // The board is what the bottle stands on, so it carries the riding quest's tag.
+        Top(ctx, shelf.Transform, "Board", new Vector3(w / 2, 0.04f, 0), new Vector3(w, 0.08f, 0.9f), ColorOr(p, Palette.WoodLight)).Tag = MovingShelfQuestTag;
         ctx.Shapes.Box(ctx.Scene, shelf.Transform, "Edge", new Vector3(w / 2, 0.0f, 0.46f), new Vector3(w, 0.1f, 0.03f), Palette.WoodDark);
         var movers = new GenericInteractive[]
         {

@@ -8,22 +8,24 @@ namespace Tumbler.Game.Content;
 /// Platforms that move by themselves. For these parts "w" is the width of what the bottle
 /// stands on and "h" how far the part travels: half of the sweep for the sliding and lifting
 /// shelves, the cleaner and the mower (their own ±0.5 when not given), the length of the ride
-/// for the skateboard.
+/// for the skateboard. "n" sets the shelves' leg time in tenths of a second and then keeps it
+/// the same on every build (no random drift), so a level's timing does not hang on the draw.
 /// </summary>
 public static partial class Furniture
 {
     /// <summary>Grip of the moving tops, so a standing bottle is carried rather than left behind.</summary>
     const float MoverFriction = 0.8f;
     const string SkateboardQuestTag = "RideSkateBoard";
+    const string MovingShelfQuestTag = "RideMovingShelf";
 
     static void RegisterMovers()
     {
-        Register("sliding_shelf", SlidingShelf);
-        Register("lift_shelf", LiftShelf);
-        Register("vacuum", Vacuum);
-        Register("lawn_mower", LawnMower);
-        Register("tipping_shelf", TippingShelf);
-        Register("skateboard", Skateboard);
+        RegisterProp("sliding_shelf", SlidingShelf);
+        RegisterProp("lift_shelf", LiftShelf);
+        RegisterProp("vacuum", Vacuum);
+        RegisterProp("lawn_mower", LawnMower);
+        RegisterProp("tipping_shelf", TippingShelf);
+        RegisterProp("skateboard", Skateboard);
     }
 
     /// <summary>A kinematic body under <paramref name="parent"/>: moved only by its mover, never pushed.</summary>
@@ -51,9 +53,10 @@ public static partial class Furniture
         var root = Root(ctx, p);
         ctx.Shapes.Box(ctx.Scene, root.Transform, "Rail", new Vector3(0, 0.04f, -0.47f), new Vector3(2 * travel + w, 0.05f, 0.04f), Palette.SteelDark);
         var shelf = MovingBody(ctx, root.Transform, "SlidingShelf", Vector3.Zero);
-        Top(ctx, shelf.Transform, "Board", new Vector3(0, 0.04f, 0), new Vector3(w, 0.08f, 0.9f), ColorOr(p, Palette.WoodLight));
+        Top(ctx, shelf.Transform, "Board", new Vector3(0, 0.04f, 0), new Vector3(w, 0.08f, 0.9f), ColorOr(p, Palette.WoodLight)).Tag = MovingShelfQuestTag;
         ctx.Shapes.Box(ctx.Scene, shelf.Transform, "Runner", new Vector3(0, 0.04f, -0.43f), new Vector3(0.3f, 0.12f, 0.06f), Palette.Steel);
-        shelf.AddComponent(new HorizontalMover { minX = -travel, maxX = travel });
+        var mover = shelf.AddComponent(new HorizontalMover { minX = -travel, maxX = travel });
+        if (p.N > 0) (mover.timeAnim, mover.timeAnimRndBias) = (p.N * 0.1f, 0f);
         return root;
     }
 
@@ -65,9 +68,10 @@ public static partial class Furniture
         // One track on the wall behind the board, with a carriage that travels on it.
         ctx.Shapes.Box(ctx.Scene, root.Transform, "Rail", new Vector3(0, 0, -0.47f), new Vector3(0.1f, 2 * travel + 0.4f, 0.04f), Palette.SteelDark);
         var shelf = MovingBody(ctx, root.Transform, "LiftShelf", Vector3.Zero);
-        Top(ctx, shelf.Transform, "Board", new Vector3(0, 0.04f, 0), new Vector3(w, 0.08f, 0.9f), ColorOr(p, Palette.Sage));
+        Top(ctx, shelf.Transform, "Board", new Vector3(0, 0.04f, 0), new Vector3(w, 0.08f, 0.9f), ColorOr(p, Palette.Sage)).Tag = MovingShelfQuestTag;
         ctx.Shapes.Box(ctx.Scene, shelf.Transform, "Carriage", new Vector3(0, -0.05f, -0.43f), new Vector3(0.2f, 0.25f, 0.06f), Palette.Steel);
-        shelf.AddComponent(new VerticalMover { minY = -travel, maxY = travel });
+        var mover = shelf.AddComponent(new VerticalMover { minY = -travel, maxY = travel });
+        if (p.N > 0) (mover.timeAnim, mover.timeAnimRndBias) = (p.N * 0.1f, 0f);
         return root;
     }
 

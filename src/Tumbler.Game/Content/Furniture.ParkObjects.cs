@@ -17,20 +17,20 @@ public static partial class Furniture
 
     static void RegisterParkObjects()
     {
-        Register("park_mushroom", ParkMushroomProp);
-        Register("park_trampoline", ParkTrampolineProp);
-        Register("park_hydrant", ParkHydrantProp);
-        Register("park_police_car", ParkPoliceCarProp);
-        Register("park_monster_truck", ParkMonsterTruckProp);
-        Register("park_birdhouse", ParkBirdhouseProp);
-        Register("park_grill", ParkGrillProp);
-        Register("park_lamp", ParkLampProp);
-        Register("park_mailbox", ParkMailboxProp);
-        Register("park_parasol", ParkParasolProp);
-        Register("park_axe", ParkAxeProp);
-        Register("park_wood_stack", ParkWoodStackProp);
-        Register("park_wheelbarrow", ParkWheelbarrowProp);
-        Register("park_garbage_can", ParkGarbageCanProp);
+        RegisterProp("park_mushroom", ParkMushroomProp);
+        RegisterProp("park_trampoline", ParkTrampolineProp);
+        RegisterProp("park_hydrant", ParkHydrantProp);
+        RegisterProp("park_police_car", ParkPoliceCarProp);
+        RegisterProp("park_monster_truck", ParkMonsterTruckProp);
+        RegisterProp("park_birdhouse", ParkBirdhouseProp);
+        RegisterProp("park_grill", ParkGrillProp);
+        RegisterProp("park_lamp", ParkLampProp);
+        RegisterProp("park_mailbox", ParkMailboxProp);
+        RegisterProp("park_parasol", ParkParasolProp);
+        RegisterProp("park_axe", ParkAxeProp);
+        RegisterProp("park_wood_stack", ParkWoodStackProp);
+        RegisterProp("park_wheelbarrow", ParkWheelbarrowProp);
+        RegisterProp("park_garbage_can", ParkGarbageCanProp);
     }
 
     /// <summary>A surface that shines by itself (lights, glowing bulbs), one per colour.</summary>

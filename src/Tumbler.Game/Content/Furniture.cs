@@ -15,6 +15,7 @@ public static partial class Furniture
     public delegate GameObject Builder(BuildContext ctx, LayoutPart part);
 
     static readonly Dictionary<string, Builder> builders = new(StringComparer.Ordinal);
+    static readonly SortedSet<string> propNames = new(StringComparer.Ordinal);
 
     static Furniture()
     {
@@ -23,9 +24,13 @@ public static partial class Furniture
         RegisterMovers();
         RegisterParkObjects();
         RegisterHouseObjects();
+        RegisterQuestProps();
     }
 
     public static IReadOnlyCollection<string> Names => builders.Keys;
+
+    /// <summary>The props that do something (move, launch, carry, burn, react or count for a quest), as opposed to plain furniture.</summary>
+    public static IReadOnlyCollection<string> PropNames => propNames;
 
     public static bool Exists(string name) => builders.ContainsKey(name);
 
@@ -48,6 +53,12 @@ public static partial class Furniture
     }
 
     static void Register(string name, Builder b) => builders[name] = b;
+
+    static void RegisterProp(string name, Builder b)
+    {
+        Register(name, b);
+        propNames.Add(name);
+    }
 
     static float Or(float v, float fallback) => v > 0 ? v : fallback;
 

@@ -41,6 +41,14 @@ public sealed class RoomBuilder
 
         var ctx = new BuildContext(scene, shapes, root.Transform);
         foreach (var part in layout.Parts) Furniture.Build(ctx, part);
+        def.lstQuestObjects.AddRange(root.GetComponentsInChildren<Quests.QuestCollisionHandler>().Select(h => h.GameObject));
+
+        if (layout.ChestKey != null)
+        {
+            // An empty slot, switched off: the chest room feature puts its key there and shows it.
+            def.chestKey = Point(scene, root, "ChestKey", new Vector3(layout.ChestKey.X, layout.ChestKey.Y, 0)).GameObject;
+            def.chestKey.SetActive(false);
+        }
 
         if (layout.Spawn != null)
         {

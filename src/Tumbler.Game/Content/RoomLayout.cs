@@ -1,5 +1,5 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
+
+using Tumbler.Engine;
 
 namespace Tumbler.Game.Content;
 
@@ -33,33 +33,77 @@ public sealed record RoomLayout
     public string Shell { get; init; } = "house";
     public float Length { get; init; } = 10;
     public LayoutPoint? Spawn { get; init; }
-    public LayoutPoint[] SavePoints { get; init; } = Array.Empty<LayoutPoint>();
+    public LayoutPoint[] SavePoints { get; set; } = Array.Empty<LayoutPoint>();
     public LayoutPoint? Finish { get; init; }
+    /// <summary>Where a chest key may wait in this room (on the line of a good run); none when not given.</summary>
+    public LayoutPoint? ChestKey { get; init; }
     public bool CanBeSpawnRoom { get; init; } = true;
     public bool CanBeLastRoom { get; init; } = true;
     /// <summary>Theme of the walls: an index into the room colour table, or -1 for the level's.</summary>
     public int Theme { get; init; } = -1;
-    public LayoutPart[] Parts { get; init; } = Array.Empty<LayoutPart>();
+    public LayoutPart[] Parts { get; set; } = Array.Empty<LayoutPart>();
 
-    static readonly JsonSerializerOptions options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
-    };
+    /// <summary>The walls, floor and backdrop a room may stand in.</summary>
+    public static readonly IReadOnlyList<string> Shells = ["house", "park"];
 
-    /// <summary>Reads a layout; a malformed file is a content fault and says which file it was.</summary>
+    /// <summary>Reads a layout; a faulty file is a content fault whose message names the file and every bad member.</summary>
     public static RoomLayout Parse(string json, string source)
+    {
+        var problems = new List<string>();
+        var layout = Read(json, source, problems);
+        ContentJson.ThrowIfAny(problems);
+        return layout!;
+    }
+
+    /// <summary>The layout in <paramref name="json"/>, its faults added to <paramref name="problems"/>; null when it cannot be read.</summary>
+    public static RoomLayout? Read(string? json, string source, List<string> problems)
+    {
+        var layout = ContentJson.Read<RoomLayout>(json, source, problems);
+        layout?.AddProblems(source, problems);
+        return layout;
+    }
+
+    /// <summary>What is wrong with this layout's values; empty when it can be built.</summary>
+    public List<string> Problems(string source)
+    {
+        var problems = new List<string>();
+        AddProblems(source, problems);
+        return problems;
+    }
+
+    void AddProblems(string source, List<string> problems)
+    {
+        // The shell is compared exactly: "Park" would otherwise quietly build a house.
+        if (!Shells.Contains(Shell)) problems.Add($"{source}: shell \"{Shell}\" is not one of {string.Join(", ", Shells.Select(x => '"' + x + '"'))}");
+        if (!(Length > 0) || !float.IsFinite(Length)) problems.Add($"{source}: length {Length} is not a length above 0");
+        Parts ??= [];
+        SavePoints ??= [];
+        for (var i = 0; i < Parts.Length; i++)
+        {
+            var part = Parts[i];
+            if (part == null)
+            {
+                problems.Add($"{source}: parts[{i}] is null");
+                continue;
+            }
+            if (!Furniture.Exists(part.Type ?? "")) problems.Add($"{source}: parts[{i}].type \"{part.Type}\" names no furniture");
+            if (part.Color != null && !IsHexColor(part.Color)) problems.Add($"{source}: parts[{i}].color \"{part.Color}\" is not a colour \"#RRGGBB\"");
+            if (part.W < 0 || part.H < 0) problems.Add($"{source}: parts[{i}] has a negative size ({part.W} x {part.H})");
+        }
+        for (var i = 0; i < SavePoints.Length; i++)
+            if (SavePoints[i] == null) problems.Add($"{source}: savePoints[{i}] is null");
+    }
+
+    static bool IsHexColor(string s)
     {
         try
         {
-            return JsonSerializer.Deserialize<RoomLayout>(json, options)
-                ?? throw new InvalidDataException($"{source}: empty room layout");
+            Color.FromHex(s);
+            return true;
         }
-        catch (JsonException e)
+        catch (FormatException)
         {
-            throw new InvalidDataException($"{source}: {e.Message}", e);
+            return false;
         }
     }
 }
@@ -70,12 +114,38 @@ public sealed record WorldLayout
     public string World { get; init; } = "House";
     public string EmptyRoom { get; init; } = "";
     public string FinishRoom { get; init; } = "";
-    public string[] Rooms { get; init; } = Array.Empty<string>();
+    public string[] Rooms { get; set; } = Array.Empty<string>();
     /// <summary>The pool the random levels draw from; the tables index into it.</summary>
-    public string[] RandomRooms { get; init; } = Array.Empty<string>();
+    public string[] RandomRooms { get; set; } = Array.Empty<string>();
 
-    static readonly JsonSerializerOptions options = new() { PropertyNamingPolicy = JsonNamingPolicy.CamelCase, AllowTrailingCommas = true, ReadCommentHandling = JsonCommentHandling.Skip };
+    /// <summary>Reads a world list; a faulty file is a content fault whose message names the file and every bad member.</summary>
+    public static WorldLayout Parse(string json, string source)
+    {
+        var problems = new List<string>();
+        var world = Read(json, source, problems);
+        ContentJson.ThrowIfAny(problems);
+        return world!;
+    }
 
-    public static WorldLayout Parse(string json, string source) =>
-        JsonSerializer.Deserialize<WorldLayout>(json, options) ?? throw new InvalidDataException($"{source}: empty world list");
+    /// <summary>The world list in <paramref name="json"/>, its faults added to <paramref name="problems"/>; null when it cannot be read.</summary>
+    public static WorldLayout? Read(string? json, string source, List<string> problems)
+    {
+        var world = ContentJson.Read<WorldLayout>(json, source, problems);
+        if (world == null) return null;
+        // Only a world's own name: a number or another case would be taken by a lenient parse.
+        if (!Enum.GetNames<WorldType>().Contains(world.World))
+            problems.Add($"{source}: world \"{world.World}\" is not one of {string.Join(", ", Enum.GetNames<WorldType>().Select(n => '"' + n + '"'))}");
+        if (string.IsNullOrEmpty(world.EmptyRoom)) problems.Add($"{source}: emptyRoom names no room");
+        if (string.IsNullOrEmpty(world.FinishRoom)) problems.Add($"{source}: finishRoom names no room");
+        world.Rooms ??= [];
+        for (var i = 0; i < world.Rooms.Length; i++)
+            if (string.IsNullOrEmpty(world.Rooms[i])) problems.Add($"{source}: rooms[{i}] names no room");
+        world.RandomRooms ??= [];
+        for (var i = 0; i < world.RandomRooms.Length; i++)
+            if (string.IsNullOrEmpty(world.RandomRooms[i])) problems.Add($"{source}: randomRooms[{i}] names no room");
+        return world;
+    }
+
+    /// <summary>The world as its enumeration value; call only on a list <see cref="Read"/> found no fault in.</summary>
+    public WorldType Type => Enum.Parse<WorldType>(World);
 }

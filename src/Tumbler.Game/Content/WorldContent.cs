@@ -11,28 +11,40 @@ public sealed class WorldContent
 
     public WorldContent(TextResources resources, RoomBuilder builder)
     {
+        // Every fault of every file is found before anything is built, and reported together.
+        var problems = new List<string>();
+        var worlds = new List<(WorldLayout World, RoomLayout Empty, RoomLayout Finish, RoomLayout[] Rooms, RoomLayout[] Pool)>();
         foreach (var file in WorldFiles)
         {
-            var text = resources.Load(file) ?? throw new FileNotFoundException($"content file missing: {file}");
-            var world = WorldLayout.Parse(text, file);
-            var type = Enum.Parse<WorldType>(world.World);
+            var world = WorldLayout.Read(resources.Load(file), file, problems);
+            if (world == null) continue;
+            var empty = LoadRoom(resources, world.EmptyRoom, problems);
+            var finish = LoadRoom(resources, world.FinishRoom, problems);
+            var rooms = world.Rooms.Select(name => LoadRoom(resources, name, problems)).ToArray();
+            var pool = world.RandomRooms.Select(name => LoadRoom(resources, name, problems)).ToArray();
+            if (empty != null && finish != null && rooms.All(r => r != null) && pool.All(r => r != null))
+                worlds.Add((world, empty, finish, rooms.Select(r => r!).ToArray(), pool.Select(r => r!).ToArray()));
+        }
+        ContentJson.ThrowIfAny(problems);
+
+        foreach (var (world, empty, finish, rooms, pool) in worlds)
+        {
+            var type = world.Type;
             var data = new WorldData { worldType = type };
-            data.emptyRoom = builder.ToTemplate(LoadRoom(resources, world.EmptyRoom));
-            data.finishRoom = builder.ToTemplate(LoadRoom(resources, world.FinishRoom));
-            foreach (var name in world.Rooms)
+            data.emptyRoom = builder.ToTemplate(empty);
+            data.finishRoom = builder.ToTemplate(finish);
+            for (var i = 0; i < rooms.Length; i++)
             {
-                var layout = LoadRoom(resources, name);
-                Layouts.Add((type, name, layout));
-                data.regularRooms.prefabs.Add(builder.ToTemplate(layout));
+                Layouts.Add((type, world.Rooms[i], rooms[i]));
+                data.regularRooms.prefabs.Add(builder.ToTemplate(rooms[i]));
             }
-            foreach (var name in world.RandomRooms)
+            for (var i = 0; i < pool.Length; i++)
             {
-                var layout = LoadRoom(resources, name);
-                PoolLayouts.Add((type, name, layout));
-                data.randomRooms.prefabs.Add(builder.ToTemplate(layout));
+                PoolLayouts.Add((type, world.RandomRooms[i], pool[i]));
+                data.randomRooms.prefabs.Add(builder.ToTemplate(pool[i]));
             }
             // A world without a pool of its own plays its hand-made rooms again.
-            if (world.RandomRooms.Length == 0) data.randomRooms.prefabs.AddRange(data.regularRooms.prefabs);
+            if (pool.Length == 0) data.randomRooms.prefabs.AddRange(data.regularRooms.prefabs);
             Settings.dataList.Add(data);
         }
     }
@@ -45,10 +57,27 @@ public sealed class WorldContent
     /// <summary>Every room of the random pools with its world and file name, in pool order.</summary>
     public List<(WorldType World, string Name, RoomLayout Layout)> PoolLayouts { get; } = new();
 
-    static RoomLayout LoadRoom(TextResources resources, string name)
+    /// <summary>The content file of a room.</summary>
+    public static string RoomFile(string name) => "rooms/" + name + ".json";
+
+    static RoomLayout? LoadRoom(TextResources resources, string name, List<string> problems) =>
+        string.IsNullOrEmpty(name) ? null : RoomLayout.Read(resources.Load(RoomFile(name)), RoomFile(name), problems);
+
+    /// <summary>
+    /// Every fault of the world lists and of the rooms they name (unknown members, unknown
+    /// furniture, shells, world names, missing rooms), each naming its file; empty when the worlds can be built.
+    /// </summary>
+    public static List<string> Problems(TextResources resources, IEnumerable<string>? worldFiles = null)
     {
-        var file = "rooms/" + name + ".json";
-        var text = resources.Load(file) ?? throw new FileNotFoundException($"content file missing: {file}");
-        return RoomLayout.Parse(text, file);
+        var problems = new List<string>();
+        foreach (var file in worldFiles ?? WorldFiles)
+        {
+            var world = WorldLayout.Read(resources.Load(file), file, problems);
+            if (world == null) continue;
+            foreach (var name in world.Rooms.Concat(world.RandomRooms).Prepend(world.FinishRoom).Prepend(world.EmptyRoom).Distinct())
+                if (!string.IsNullOrEmpty(name) && resources.Load(RoomFile(name)) == null)
+                    problems.Add($"{file}: room \"{name}\" has no file {RoomFile(name)}");
+        }
+        return problems;
     }
 }

@@ -79,6 +79,36 @@ public sealed class DebugOptions : INotifyPropertyChanged
     [DebugOption(AbCategory, Name = "TestG_Control")]
     public void QuestTestControl() => SetAssignTest("TestG_Control");
 
+    [DebugOption(AbCategory, Name = "TestG_1")]
+    public void QuestTestOne() => SetAssignTest("TestG_1");
+
+    [DebugOption(AbCategory, Name = "TestG_2")]
+    public void QuestTestTwo() => SetAssignTest("TestG_2");
+
+    [DebugOption(AbCategory, Name = "TestG_3")]
+    public void QuestTestThree() => SetAssignTest("TestG_3");
+
+    [DebugOption(AbCategory, Name = "TestG_4")]
+    public void QuestTestFour() => SetAssignTest("TestG_4");
+
+    [DebugOption(AbCategory, Name = "NoGroup")]
+    public void RaceTestNoGroup() => ForceTestGroup(nameof(GameData.TestGroupDimension.NoGroup));
+
+    [DebugOption(AbCategory, Name = "Upd177_BottleRace_NoChestRoom")]
+    public void RaceTestNoChestRoom() => ForceTestGroup(nameof(GameData.TestGroupDimension.Upd177_BottleRace_NoChestRoom));
+
+    [DebugOption(AbCategory, Name = "Upd177_BottleRace_WithChestRoom")]
+    public void RaceTestWithChestRoom() => ForceTestGroup(nameof(GameData.TestGroupDimension.Upd177_BottleRace_WithChestRoom));
+
+    /// <summary>Wipes the store, starts a profile in the race or quest group <paramref name="name"/> and quits.</summary>
+    [DebugHidden]
+    public void ForceTestGroup(string name)
+    {
+        var prefs = runtime.Services.Find<IPreferences>() ?? throw new InvalidOperationException("no preferences store to write the group to");
+        TestGroupForcing.Force(prefs, [name], runtime.Log);
+        runtime.Quit();
+    }
+
     /// <summary>Wipes the store, keeps only the quest test's group <paramref name="value"/> and quits.</summary>
     [DebugHidden]
     public void SetAssignTest(string value) => ForceGroup(ABManager.QuestTestName, value);

@@ -41,7 +41,8 @@ public sealed class TweakableFloat : Behaviour
         if (loaded) return;
         loaded = true;
         preferences = Scene.Engine.Services.Find<IPreferences>();
-        var stored = preferences?.GetFloat(Key, minValue) ?? minValue;
+        // Bounded: a NaN or an edited value far off the slider would fly the bottle off the room.
+        var stored = preferences?.GetFloat(Key, minValue, Math.Min(minValue, maxValue), Math.Max(minValue, maxValue), Scene.Engine.Log) ?? minValue;
         var applied = stored;
         if (slider != null)
         {

@@ -33,7 +33,7 @@ public sealed partial class BottleControl : Behaviour
     /// <summary>Half the bottle's height: a spawn puts its centre this far above the point.</summary>
     const float SpawnLift = 0.4f;
 
-    public static BottleControl? Instance { get; private set; }
+    public static BottleControl? Instance => SingletonRegistry.Current<BottleControl>();
 
     public float firstKickPower = 1.0f;
     public Vector3 firstKickVector = new(2.615f, 11.138f, 0);
@@ -77,7 +77,7 @@ public sealed partial class BottleControl : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        Scene.Singletons.Register(this);
         subjBottleStatus = new Subject<BottleStatus>();
         fsm = new StateMachine<State>(this);
         fsm.ChangeState(State.Undefined);
@@ -90,7 +90,6 @@ public sealed partial class BottleControl : Behaviour
     {
         GameData.Instance.OnCurrentBottleChanged -= OnCurrentBottleChanged;
         subjBottleStatus.Dispose();
-        if (Instance == this) Instance = null;
     }
 
     void OnCurrentBottleChanged() => UpdateModel();

@@ -10,7 +10,7 @@ public sealed class CameraFollow : Behaviour
     /// <summary>Share of the remaining gap covered per frame while gliding.</summary>
     const float GlideFactor = 0.125f;
 
-    public static CameraFollow? Instance { get; private set; }
+    public static CameraFollow? Instance => SingletonRegistry.Current<CameraFollow>();
 
     public Transform? trackingObject;
     public Vector2 sourceAspect = new(1080, 1920);
@@ -21,17 +21,12 @@ public sealed class CameraFollow : Behaviour
 
     public float TotalTraveled { get; private set; }
 
-    protected override void Awake() => Instance = this;
+    protected override void Awake() => Scene.Singletons.Register(this);
 
     protected override void OnEnable()
     {
-        Instance = this;
+        Scene.Singletons.Register(this);
         Align();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     protected override void Start()

@@ -33,6 +33,8 @@ public sealed partial class GameManager
     {
         var mp = MultiplayerManager.Instance;
         if (mp == null || !mp.IsMultiplayerEnabled) return false;
+        // A game shipped without race rooms has no race to offer.
+        if (world != null && !world.HasRooms(WorldType.Multiplayer)) return false;
         if (gameData.CurrentWorld is not (WorldType.House or WorldType.Multiplayer)) return false;
         var a = gameData.GetWorldProgress(WorldType.House) + 1;
         var f = mp.multiplayerFrequency;

@@ -20,7 +20,7 @@ public sealed partial class GameManager : Behaviour
     const float LevelStartQuestDelay = 1f;
     const int ReviveMinLandings = 5;
 
-    public static GameManager? Instance { get; private set; }
+    public static GameManager? Instance => SingletonRegistry.Current<GameManager>();
 
     public GamePlayControl gamePlay = null!;
     public BottleControl bottle = null!;
@@ -60,7 +60,7 @@ public sealed partial class GameManager : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        Scene.Singletons.Register(this);
         Input.MultiTouchEnabled = false;
         fsm = new StateMachine<State>(this);
         subjStateChange = new Subject<StateChange>();
@@ -87,7 +87,6 @@ public sealed partial class GameManager : Behaviour
         gameData.OnWorldChanged -= OnWorldChanged;
         gamePlaySubscription?.Dispose();
         subjStateChange.Dispose();
-        if (Instance == this) Instance = null;
     }
 
     void OnWorldChanged()

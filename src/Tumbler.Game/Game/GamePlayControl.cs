@@ -13,7 +13,7 @@ public sealed class GamePlayControl : Behaviour
 
     const int TargetFrameRate = 60;
 
-    public static GamePlayControl? Instance { get; private set; }
+    public static GamePlayControl? Instance => SingletonRegistry.Current<GamePlayControl>();
 
     public BottleControl bottle = null!;
     public string levelDoneSound = "level_done";
@@ -33,7 +33,7 @@ public sealed class GamePlayControl : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        Scene.Singletons.Register(this);
         fsm = new StateMachine<State>(this);
         subjStateChange = new Subject<StateChange>();
         fsm.StateChanged += (oldState, newState) => subjStateChange.OnNext(new StateChange(oldState, newState));
@@ -56,7 +56,6 @@ public sealed class GamePlayControl : Behaviour
         if (bottle != null) bottle.OnBottleCrashed -= OnBottleCrashed;
         statusSubscription?.Dispose();
         subjStateChange.Dispose();
-        if (Instance == this) Instance = null;
     }
 
     public void SetCrashedControl(BottleCrashedControl control) => crashedControl = control;

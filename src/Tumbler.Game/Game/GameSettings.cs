@@ -5,7 +5,7 @@ namespace Tumbler.Game.Game;
 /// <summary>Feature switches of the play scene.</summary>
 public sealed class GameSettings : Behaviour
 {
-    public static GameSettings? Instance { get; private set; }
+    public static GameSettings? Instance => SingletonRegistry.Current<GameSettings>();
 
     public bool reviveEnabled = true;
     public bool levelOverRewardEnabled = true;
@@ -27,12 +27,7 @@ public sealed class GameSettings : Behaviour
     public int OutsideUnlockLevel => outsideUnlockLevel;
     public bool VipModeEnabled => vipModeEnabled;
 
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void Awake() => Scene.Singletons.Register(this);
 }
 
 /// <summary>Binds the play scene's shared pieces for injection.</summary>

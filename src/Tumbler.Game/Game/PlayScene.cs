@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumbler.Engine;
+using Tumbler.Engine.UI;
 using Tumbler.Game.Content;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Quests;
@@ -28,6 +29,12 @@ public sealed record PlaySceneOptions(TextResources Resources, IPreferences Pref
     public bool Screens { get; init; } = true;
     /// <summary>A development run: the debug panel is built into the scene.</summary>
     public bool Dev { get; init; }
+    /// <summary>
+    /// The race and chest-room test runs: new players are drawn into its groups and the groups'
+    /// features switch on. The app turns it on; off (the default for headless runs of one level),
+    /// nobody is in a group and the level asked for is the level played.
+    /// </summary>
+    public bool AbTesting { get; init; }
 }
 
 /// <summary>
@@ -47,7 +54,9 @@ public static class PlayScene
         var services = scene.Engine.Services;
         if (services.Find<TextResources>() == null) services.Add(options.Resources);
         if (services.Find<IPreferences>() == null) services.Add(options.Preferences);
-        GameData.UseStore(options.Preferences, scene.Engine.Log);
+        GameData.Use(scene.Engine, options.Preferences);
+        // Every text of the screens comes from the string table of the player's language.
+        Localization.Of(scene.Engine);
 
         var shapes = new Shapes();
         var templates = new GameTemplates(shapes);
@@ -67,6 +76,7 @@ public static class PlayScene
         // With every advert on, the game's no-ads switch is cleared: interstitials, app-open
         // adverts and the banner show as well as rewarded ones.
         if (AdServices.FindSettings(scene.Engine).EffectivePlacements == AdPlacements.All) gameSettings.noAdsEnabled = false;
+        gameSettings.abTesting = options.AbTesting;
         scene.CreateObject("ABManager").AddComponent<ABManager>();
         // Before the advert placements wake: their analytics hook goes to these services.
         AnalyticsServices.Install(scene.Engine);
@@ -76,6 +86,8 @@ public static class PlayScene
         var quests = scene.CreateObject("QuestManager").AddComponent<QuestManager>();
         scene.CreateObject("AdsController").AddComponent<AdsController>();
         scene.CreateObject("MultiplayerManager").AddComponent<MultiplayerManager>();
+        // After the race component (it switches it on), before anything starts.
+        scene.CreateObject("ChestRoomBottleRacingAB").AddComponent<ChestRoomBottleRacingAB>();
 
         var bottle = BuildBottle(scene, options.Resources);
 

@@ -21,56 +21,52 @@ public sealed partial class GameData
     /// <summary>Version stored for players whose profile predates <see cref="FirstInstalledVersionKey"/>.</summary>
     public const float VersionBeforeFirstInstalledKey = 1.84f;
 
-    static GameDataEnvironment? configured;
-    static GameData? instance;
+    /// <summary>
+    /// The profile of the runtime current on this thread (<see cref="EngineRuntime.Current"/>):
+    /// loaded or created on first use from that runtime's preferences store (its
+    /// <see cref="IPreferences"/> service) and then kept by the runtime for its life.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">When no runtime is current, or the current one has no store.</exception>
+    public static GameData Instance => Of(EngineRuntime.Current ?? throw new InvalidOperationException(
+        "GameData.Instance was read with no engine runtime current on this thread: load a scene, tick the runtime or call runtime.MakeCurrent() first."));
 
-    /// <summary>The profile of this process, loaded or created on first use and then kept.</summary>
-    /// <exception cref="InvalidOperationException">When <see cref="Initialize"/> has not been called.</exception>
-    public static GameData Instance => instance ??= LoadOrCreate();
+    /// <summary>The profile of <paramref name="runtime"/>, loaded from its preferences store on first use.</summary>
+    public static GameData Of(EngineRuntime runtime)
+    {
+        ArgumentNullException.ThrowIfNull(runtime);
+        if (runtime.Services.Find<GameData>() is { } profile) return profile;
+        var prefs = runtime.Services.Find<IPreferences>() ?? throw new InvalidOperationException(
+            "The runtime has no preferences store for the profile: call GameData.Use(runtime, preferences) or add an IPreferences service first.");
+        return Use(runtime, prefs);
+    }
 
     /// <summary>
-    /// Names the store the profile lives in. Call once at start-up, before the first use of
-    /// <see cref="Instance"/>. <paramref name="applicationVersion"/> defaults to the version of
-    /// the running program.
+    /// Binds the profile of <paramref name="runtime"/> to <paramref name="preferences"/>: the loaded
+    /// profile is kept when it already lives there, otherwise the profile is loaded (or created) from
+    /// that store and replaces the runtime's. <paramref name="log"/> defaults to the runtime's log,
+    /// <paramref name="applicationVersion"/> to the version of the running program.
     /// </summary>
-    public static void Initialize(IPreferences preferences, Log? log = null, TimeProvider? clock = null, string? applicationVersion = null)
+    public static GameData Use(EngineRuntime runtime, IPreferences preferences, Log? log = null, TimeProvider? clock = null, string? applicationVersion = null)
     {
-        var environment = MakeEnvironment(preferences, log, clock, applicationVersion);
-        if (instance != null && !ReferenceEquals(instance.environment!.Preferences, preferences))
-            throw new InvalidOperationException("The profile is already loaded from another preferences store.");
-        configured = environment;
+        ArgumentNullException.ThrowIfNull(runtime);
+        ArgumentNullException.ThrowIfNull(preferences);
+        var kept = runtime.Services.Find<GameData>();
+        if (kept != null && ReferenceEquals(kept.environment!.Preferences, preferences)) return kept;
+        var profile = LoadOrCreate(MakeEnvironment(preferences, log ?? runtime.Log, clock, applicationVersion));
+        runtime.Services.Set(profile);
+        return profile;
     }
-
-    /// <summary>
-    /// Binds the profile to <paramref name="preferences"/>: the loaded profile is kept when it
-    /// already lives there, otherwise it is forgotten and the next <see cref="Instance"/> loads
-    /// from the new store. Each headless run of the play scene (the solver, replays) brings its own store.
-    /// </summary>
-    public static void UseStore(IPreferences preferences, Log? log = null)
-    {
-        if (instance != null && ReferenceEquals(instance.environment!.Preferences, preferences)) return;
-        ResetForTests(preferences, log);
-    }
-
-    /// <summary>Forgets the loaded profile and binds the next <see cref="Instance"/> to a new store.</summary>
-    internal static void ResetForTests(IPreferences preferences, Log? log = null, TimeProvider? clock = null, string? applicationVersion = null)
-    {
-        instance = null;
-        configured = MakeEnvironment(preferences, log, clock, applicationVersion);
-    }
-
-    /// <summary>Loads the profile from the store given to <see cref="Initialize"/>, or creates a new one there.</summary>
-    public static GameData LoadOrCreate() =>
-        LoadOrCreate(configured ?? throw new InvalidOperationException(
-            "GameData.Initialize must name the preferences store before the profile is used."));
 
     /// <summary>Loads the profile kept in <paramref name="preferences"/>, or creates and saves a new one there.</summary>
     public static GameData LoadOrCreate(IPreferences preferences, Log? log = null, TimeProvider? clock = null, string? applicationVersion = null) =>
         LoadOrCreate(MakeEnvironment(preferences, log, clock, applicationVersion));
 
-    /// <summary>The application version as a number (0 when the version text holds none).</summary>
+    /// <summary>
+    /// The application version as a number (0 when the version text holds none): the version the
+    /// current runtime's profile was loaded with, else the running program's.
+    /// </summary>
     public static float GetApplicationVersion() =>
-        ParseApplicationVersion((configured?.ApplicationVersionText) ?? RunningVersionText());
+        ParseApplicationVersion(EngineRuntime.Current?.Services.Find<GameData>()?.environment?.ApplicationVersionText ?? RunningVersionText());
 
     /// <summary>Writes the whole profile into the store. Does not flush the store to disk.</summary>
     public void Save()

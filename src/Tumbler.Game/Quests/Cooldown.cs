@@ -18,7 +18,7 @@ public sealed class Cooldown : Behaviour
     const string Pattern = "yyy/MM/dd HH:mm:ss";
     const string ForcePattern = "yyyy/MM/dd HH:mm:ss";
 
-    public static Cooldown? Instance { get; private set; }
+    public static Cooldown? Instance => SingletonRegistry.Current<Cooldown>();
 
     /// <summary>Next quest change, as stored.</summary>
     public string targetTime = "2023/02/09 16:00:00";
@@ -31,17 +31,11 @@ public sealed class Cooldown : Behaviour
 
     protected override void Awake()
     {
-        // A timer left by a scene that has been replaced does not count.
-        if (Instance == null || Instance.IsDestroyed || Instance.Scene != Scene) Instance = this;
+        Scene.Singletons.TryRegister(this);
         var prefs = Preferences;
         if (prefs == null || !prefs.HasKey(TargetTimeKey)) return;
         targetTime = prefs.GetString(TargetTimeKey);
         prefs.SetString(TargetTimeKey, targetTime);
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     /// <summary>The moment of the next change, parsed from <see cref="targetTime"/>; null when the text is not a moment.</summary>

@@ -29,14 +29,26 @@ public sealed class QuestCatalog
         return Parse(text);
     }
 
+    /// <summary>The content file of the catalog.</summary>
+    public const string FileName = ResourceName + ".json";
+
     public static QuestCatalog Parse(string json)
     {
-        var catalog = QuestJson.Read<QuestCatalog>(json) ?? throw new InvalidDataException("the quest catalog is not readable");
+        var problems = new List<string>();
+        var catalog = Read(json, FileName, problems);
+        if (problems.Count > 0) throw new InvalidDataException("the quest catalog is damaged: " + string.Join("; ", problems));
+        return catalog!;
+    }
+
+    /// <summary>The catalog in <paramref name="json"/>, every fault added to <paramref name="problems"/> with the file's name.</summary>
+    public static QuestCatalog? Read(string? json, string source, List<string> problems)
+    {
+        var catalog = ContentJson.Read<QuestCatalog>(json, source, problems);
+        if (catalog == null) return null;
         catalog.lstQuestDetails ??= new();
         catalog.lstTouchAndEnableObjects ??= new();
         catalog.lstAutoAddFromScripts ??= new();
-        var problems = catalog.Problems();
-        if (problems.Count > 0) throw new InvalidDataException("the quest catalog is damaged: " + string.Join("; ", problems));
+        problems.AddRange(catalog.Problems().Select(p => $"{source}: {p}"));
         return catalog;
     }
 

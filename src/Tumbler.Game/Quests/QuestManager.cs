@@ -29,7 +29,7 @@ public sealed partial class QuestManager : Behaviour
     public const string CollectedStarsKey = "CollectedStarsForMainPrize";
     public const string CurrentMainBottleNameKey = "CurrentMainBottleName";
 
-    public static QuestManager? Instance { get; private set; }
+    public static QuestManager? Instance => SingletonRegistry.Current<QuestManager>();
 
     // ---- Content ----
 
@@ -90,8 +90,7 @@ public sealed partial class QuestManager : Behaviour
 
     protected override void Awake()
     {
-        // A manager left by a scene that has been replaced does not count.
-        if (Instance == null || Instance.IsDestroyed || Instance.Scene != Scene) Instance = this;
+        Scene.Singletons.TryRegister(this);
         currentQuestDetails = new();
         frameHitCount = 0;
         bottleLandedOnSide = false;
@@ -106,11 +105,6 @@ public sealed partial class QuestManager : Behaviour
         LoadUsedObjects();
         LoadDatabase();
         LoadOldQuests();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     /// <summary>Takes the catalog and the content values from the shipped quest content.</summary>

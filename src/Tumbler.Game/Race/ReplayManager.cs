@@ -18,7 +18,7 @@ public sealed class ReplayManager : Behaviour
     public static readonly IReadOnlyList<EBottleType> bottleModels =
         Enumerable.Range((int)EBottleType.BottleDefault, (int)EBottleType.BottlePremium4 + 1).Select(i => (EBottleType)i).ToArray();
 
-    public static ReplayManager? Instance { get; private set; }
+    public static ReplayManager? Instance => SingletonRegistry.Current<ReplayManager>();
 
     public Template? replayPlayerPrefab;
     public GameObject? recordingLabel;
@@ -49,7 +49,7 @@ public sealed class ReplayManager : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        Scene.Singletons.Register(this);
         PlayerIndex = -1;
         recordingLabel?.SetActive(false);
         IsReplayPlayerEnabled = true;
@@ -74,7 +74,6 @@ public sealed class ReplayManager : Behaviour
             subscribedWorld.OnSceneSetup -= OnSceneSetup;
             subscribedWorld.OnBeforeSpawnPointSetup -= OnBeforeSpawnPointSetup;
         }
-        if (Instance == this) Instance = null;
     }
 
     void SubscribeWorld()

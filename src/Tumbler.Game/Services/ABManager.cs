@@ -52,7 +52,7 @@ public sealed class ABManager : Behaviour
     /// <summary>Preference holding the stored quest variant name.</summary>
     public const string QuestGroupKey = AssignedGroupPrefix + QuestTestName;
 
-    public static ABManager? Instance { get; private set; }
+    public static ABManager? Instance => SingletonRegistry.Current<ABManager>();
 
     /// <summary>The tests, authored with the scene; <see cref="DefaultGroups"/> unless replaced before the scene wakes.</summary>
     public List<ABGroup> abGroups = DefaultGroups();
@@ -70,13 +70,8 @@ public sealed class ABManager : Behaviour
             Scene.Destroy(GameObject);
             return;
         }
-        Instance = this;
+        Scene.Singletons.Register(this);
         preferences ??= Scene.Engine.Services.Find<IPreferences>();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     /// <summary>The quest test as shipped: control and four quest forms, equally likely.</summary>

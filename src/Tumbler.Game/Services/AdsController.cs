@@ -29,7 +29,7 @@ public sealed partial class AdsController : Behaviour
     public const string AdaptiveBannerKey = "adaptive_banner";
     public static readonly Color BannerBackground = new(35 / 255f, 35 / 255f, 35 / 255f, 1f);
 
-    public static AdsController? Instance { get; private set; }
+    public static AdsController? Instance => SingletonRegistry.Current<AdsController>();
 
     /// <summary>Fired whenever an interstitial closes.</summary>
     public static event Action? onInterstitialDismissed;
@@ -98,7 +98,7 @@ public sealed partial class AdsController : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        Scene.Singletons.Register(this);
         var runtime = Scene.Engine;
         AdServices.Install(runtime);
         network ??= runtime.Services.Get<IAdNetwork>();
@@ -130,7 +130,6 @@ public sealed partial class AdsController : Behaviour
             network.Initialized -= PassConsent;
             UnregisterCallbacks();
         }
-        if (Instance == this) Instance = null;
     }
 
     protected override void Update()

@@ -77,6 +77,12 @@ public static class AppAnalytics
         services.Game.AddDesignEvent("SetCustomDimension:" + dimension);
     }
 
+    /// <summary>The race and chest-room test group, carried by every later event of the game-analytics service as dimension 01.</summary>
+    public static void SetTestGroupDimension(string group)
+    {
+        services?.Game.SetCustomDimension01(group);
+    }
+
     static string WorldName => GameData.Instance.CurrentWorld.ToString();
     static int LevelNumber => GameData.Instance.CurrentLevel;
     static string W => "World-" + WorldName;

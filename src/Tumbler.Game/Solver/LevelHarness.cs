@@ -91,10 +91,11 @@ public sealed class LevelHarness : IDisposable
     /// <summary>
     /// The play scene on <paramref name="world"/> and <paramref name="level"/>, on a fresh store
     /// unless <paramref name="preferences"/> is given; <paramref name="puffOnCrash"/> picks the
-    /// crash reaction that puffs the bottle back instead of ending the run.
+    /// crash reaction that puffs the bottle back instead of ending the run. The race test is off
+    /// unless <paramref name="abTesting"/> is set, so the level asked for is the level played.
     /// </summary>
     public LevelHarness(TextResources resources, WorldType world, int level, IEnumerable<int> tapFrames,
-        IPreferences? preferences = null, bool puffOnCrash = false, Action<EngineRuntime>? beforeLoad = null)
+        IPreferences? preferences = null, bool puffOnCrash = false, Action<EngineRuntime>? beforeLoad = null, bool abTesting = false)
     {
         runtime = new EngineRuntime(Seed);
         beforeLoad?.Invoke(runtime);
@@ -103,12 +104,13 @@ public sealed class LevelHarness : IDisposable
         runtime.InputSource = taps;
         var prefs = preferences ?? new MemoryPreferences();
         Preferences = prefs;
-        GameData.UseStore(prefs);
-        var data = GameData.Instance;
+        // The harness's runtime is the thread's from here on, so its singletons answer to X.Instance.
+        runtime.MakeCurrent();
+        var data = GameData.Use(runtime, prefs);
         if (world != WorldType.House) data.CurrentProgress[WorldType.House] = 20;
         data.CurrentWorld = world;
         data.CurrentProgress[world] = level;
-        Scene = PlayScene.Load(runtime, new PlaySceneOptions(resources, prefs) { AutoAdvance = false, PuffOnCrash = puffOnCrash });
+        Scene = PlayScene.Load(runtime, new PlaySceneOptions(resources, prefs) { AutoAdvance = false, PuffOnCrash = puffOnCrash, AbTesting = abTesting });
     }
 
     public IPreferences Preferences { get; }

@@ -1,99 +1,140 @@
-using System.Text.Json;
 using Tumbler.Engine;
 using Tumbler.Game.Progress;
 
 namespace Tumbler.Game.Solver;
 
-/// <summary>A winning sequence of taps for one level: frame numbers at 60 frames per second.</summary>
-public sealed record TapScript(string Room, string World, int Level, int[] Taps)
-{
-    static readonly JsonSerializerOptions options = new() { WriteIndented = false, PropertyNamingPolicy = JsonNamingPolicy.CamelCase };
-
-    public string ToJson() => JsonSerializer.Serialize(this, options);
-
-    public static TapScript Parse(string json) =>
-        JsonSerializer.Deserialize<TapScript>(json, options) ?? throw new InvalidDataException("empty tap script");
-
-    public static string FileFor(string room) => "solutions/" + room + ".json";
-}
+/// <summary>Opens one level headless on a fresh runtime, to play <paramref name="taps"/> (frames).</summary>
+public delegate LevelHarness LevelOpener(IReadOnlyList<int> taps);
 
 /// <summary>
 /// Plays a level headless and searches tap times from each landing until the bottle reaches
-/// the finish: a single hop, or a double hop with the second tap a little later, trying the
-/// hops that carry the bottle furthest first and backing up when a line of hops dead-ends.
+/// the finish: a single hop, or a double hop with the second tap a little later. Every second
+/// tap from 4 to 50 frames is tried; the gaps that land on the same spot form a window, and
+/// the hop taken is the middle of its window, so a tap a little early or late lands there too.
+/// Wide windows are tried first, then those that carry the bottle furthest; a line of hops that
+/// dead-ends is backed out of.
 /// </summary>
 public sealed class LevelSolver
 {
     /// <summary>Frame of the first tap: the scene has started and the bottle stands.</summary>
     public const int FirstTapFrame = 10;
+    /// <summary>A window this wide lets every tap of it wander four frames either way.</summary>
+    public const int RobustWindow = 9;
+    const int MinSecondTapGap = 4;
+    const int MaxSecondTapGap = 50;
     const int SettleLimit = 420;
     const int MaxHops = 24;
-    static readonly int[] SecondTapDelays = BuildDelays();
+    const float MinProgress = 0.3f;
+    /// <summary>Neighbouring gaps whose bottle rests closer than this land on the same spot.</summary>
+    const float SameSpotX = 0.25f;
+    const float SameSpotY = 0.15f;
 
-    readonly TextResources resources;
-    readonly WorldType world;
-    readonly int level;
+    readonly LevelOpener open;
 
-    public LevelSolver(TextResources resources, WorldType world, int level)
+    public LevelSolver(TextResources resources, WorldType world, int level) : this(Opener(resources, world, level))
     {
-        this.resources = resources;
-        this.world = world;
-        this.level = level;
     }
+
+    public LevelSolver(LevelOpener open) => this.open = open;
+
+    /// <summary>Opens hand-made or table level <paramref name="level"/> of <paramref name="world"/>.</summary>
+    public static LevelOpener Opener(TextResources resources, WorldType world, int level) =>
+        taps => new LevelHarness(resources, world, level, taps);
 
     /// <summary>Attempts made so far (each is a replay from the start).</summary>
     public int Attempts { get; private set; }
 
-    static int[] BuildDelays()
-    {
-        var list = new List<int>();
-        for (var d = 6; d <= 48; d += 3) list.Add(d);
-        return list.ToArray();
-    }
+    /// <summary>The search gives up after this many attempts.</summary>
+    public int MaxAttempts { get; init; } = 20_000;
 
     /// <summary>Plays the taps and tells how the attempt ends and where the bottle stands.</summary>
     public (RunOutcome Outcome, float X, int RestFrame) Play(IReadOnlyList<int> taps)
     {
+        var r = PlayAt(taps);
+        return (r.Outcome, r.X, r.RestFrame);
+    }
+
+    (RunOutcome Outcome, float X, float Y, int RestFrame) PlayAt(IReadOnlyList<int> taps)
+    {
         Attempts++;
-        using var h = new LevelHarness(resources, world, level, taps);
+        using var h = open(taps);
         var last = taps.Count > 0 ? taps[^1] : 0;
         var outcome = h.RunFrames(last + 1);
         if (outcome == RunOutcome.Running) outcome = h.RunUntilSettled(last, SettleLimit);
-        return (outcome, h.Bottle.Transform.Position.X, h.Frame);
+        var p = h.Bottle.Transform.Position;
+        return (outcome, p.X, p.Y, h.Frame);
     }
 
-    /// <summary>Searches a winning tap script, or null when none is found within the hop limit.</summary>
-    public int[]? Solve()
+    /// <summary>Searches a winning tap script, or null when none is found within the hop and attempt limits.</summary>
+    public int[]? Solve() => SolveFrom(Array.Empty<int>());
+
+    /// <summary>
+    /// Plays <paramref name="prefix"/>, then searches taps from where the bottle comes to rest:
+    /// the whole winning script (prefix first), or null when the prefix loses or nothing is found.
+    /// </summary>
+    public int[]? SolveFrom(IReadOnlyList<int> prefix)
     {
-        var start = Play(Array.Empty<int>());
-        return Search(new List<int>(), start.X, start.RestFrame, 0);
+        var start = PlayAt(prefix);
+        if (start.Outcome == RunOutcome.Won) return prefix.ToArray();
+        if (start.Outcome != RunOutcome.Resting) return null;
+        return Search(prefix.ToList(), start.X, start.RestFrame, 0);
     }
 
     int[]? Search(List<int> taps, float x, int restFrame, int depth)
     {
-        if (depth >= MaxHops) return null;
+        if (depth >= MaxHops || Attempts >= MaxAttempts) return null;
         var tapAt = taps.Count == 0 ? FirstTapFrame : restFrame + 1;
-        var options = new List<(int[] Taps, RunOutcome Outcome, float X, int RestFrame)>();
-        foreach (var hop in Hops(tapAt))
+        var options = Windows(taps, tapAt)
+            .Where(o => o.Outcome == RunOutcome.Won || (o.Outcome == RunOutcome.Resting && o.X > x + MinProgress))
+            .OrderByDescending(o => Math.Min(o.Width, RobustWindow))
+            .ThenByDescending(o => o.Outcome == RunOutcome.Won)
+            .ThenByDescending(o => o.X)
+            .ToList();
+        foreach (var o in options)
         {
-            var trial = new List<int>(taps);
-            trial.AddRange(hop);
-            var r = Play(trial);
-            if (r.Outcome == RunOutcome.Won) return trial.ToArray();
-            if (r.Outcome == RunOutcome.Resting && r.X > x + 0.3f) options.Add((trial.ToArray(), r.Outcome, r.X, r.RestFrame));
-        }
-        // Different hops that land on the same spot are one choice.
-        foreach (var o in options.OrderByDescending(o => o.X).DistinctBy(o => MathF.Round(o.X * 4)))
-        {
+            if (o.Outcome == RunOutcome.Won) return o.Taps;
             var found = Search(o.Taps.ToList(), o.X, o.RestFrame, depth + 1);
             if (found != null) return found;
+            if (Attempts >= MaxAttempts) return null;
         }
         return null;
     }
 
-    static IEnumerable<int[]> Hops(int tapAt)
+    readonly record struct Option(int[] Taps, RunOutcome Outcome, float X, float Y, int RestFrame, int Width);
+
+    /// <summary>
+    /// The hops from <paramref name="tapAt"/>: a single hop, and the middle of each run of second-tap
+    /// gaps that end alike (won, or resting on the same spot), with the run's width.
+    /// </summary>
+    List<Option> Windows(List<int> taps, int tapAt)
     {
-        yield return new[] { tapAt };
-        foreach (var d in SecondTapDelays) yield return new[] { tapAt, tapAt + d };
+        var single = taps.Append(tapAt).ToArray();
+        var s = PlayAt(single);
+        var result = new List<Option> { new(single, s.Outcome, s.X, s.Y, s.RestFrame, RobustWindow) };
+
+        var tried = new List<Option>();
+        for (var gap = MinSecondTapGap; gap <= MaxSecondTapGap; gap++)
+        {
+            var trial = taps.Append(tapAt).Append(tapAt + gap).ToArray();
+            var r = PlayAt(trial);
+            tried.Add(new Option(trial, r.Outcome, r.X, r.Y, r.RestFrame, 1));
+        }
+        var from = 0;
+        for (var i = 1; i <= tried.Count; i++)
+        {
+            if (i < tried.Count && Alike(tried[i - 1], tried[i])) continue;
+            var width = i - from;
+            result.Add(tried[from + (width - 1) / 2] with { Width = width });
+            from = i;
+        }
+        return result;
+    }
+
+    static bool Alike(Option a, Option b)
+    {
+        if (a.Outcome != b.Outcome) return false;
+        if (a.Outcome == RunOutcome.Won) return true;
+        if (a.Outcome != RunOutcome.Resting) return false;
+        return MathF.Abs(a.X - b.X) < SameSpotX && MathF.Abs(a.Y - b.Y) < SameSpotY;
     }
 }

@@ -10,18 +10,13 @@ public sealed class GameTitle : Behaviour
     const float HideRise = 4f;
     const float HideSeconds = 0.6f;
 
-    public static GameTitle? Instance { get; private set; }
+    public static GameTitle? Instance => SingletonRegistry.Current<GameTitle>();
 
     /// <summary>The logo's renderers; their colour is the picture colour.</summary>
     public List<MeshRenderer> spriteRenderers = new();
     Tween? thisAnimation;
 
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void Awake() => Scene.Singletons.Register(this);
 
     public void Show()
     {

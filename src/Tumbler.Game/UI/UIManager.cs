@@ -19,7 +19,7 @@ public sealed class UIManager : Behaviour
     public const float FinishScreenDelay = 0.5f;
     const float DefaultAspectRatio = 1.33f;
 
-    public static UIManager? Instance { get; private set; }
+    public static UIManager? Instance => SingletonRegistry.Current<UIManager>();
 
     public Transform? screensRoot;
     public Transform? hudRoot;
@@ -62,10 +62,8 @@ public sealed class UIManager : Behaviour
 
     protected override void Awake()
     {
-        // A second manager in the same scene stands aside; one left behind by another scene
-        // (a runtime that was dropped without unloading) does not count.
-        if (Instance != null && Instance != this && !Instance.IsDestroyed && Instance.Scene == Scene) return;
-        Instance = this;
+        // A second manager in the same scene stands aside.
+        if (!Scene.Singletons.TryRegister(this)) return;
         screensRoot ??= Root("Screens");
         hudRoot ??= Root("HUD");
         waitingRoot ??= Root("Waiting");
@@ -84,7 +82,6 @@ public sealed class UIManager : Behaviour
     protected override void OnDestroy()
     {
         gameStateSubscription?.Dispose();
-        if (Instance == this) Instance = null;
     }
 
     // ---- Static entry points (each does nothing without a manager) ----

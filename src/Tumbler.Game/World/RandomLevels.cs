@@ -44,15 +44,37 @@ public static class RandomLevelsData
 
     public static List<RandomLevel> Load(TextResources resources, WorldType world)
     {
+        var file = pathProvider.GetPath(world) + dataName + dataExtension;
+        var text = resources.Load(file);
+        if (text == null) return new List<RandomLevel>();
+        var problems = new List<string>();
+        var list = Read(text, file, problems);
+        ContentJson.ThrowIfAny(problems);
+        return list;
+    }
+
+    /// <summary>
+    /// The levels of a table, one JSON line each; every faulty line is added to
+    /// <paramref name="problems"/> with the file and line number. With <paramref name="poolSize"/>
+    /// each room index must also fall inside the world's random room pool.
+    /// </summary>
+    public static List<RandomLevel> Read(string text, string source, List<string> problems, int? poolSize = null)
+    {
         var list = new List<RandomLevel>();
-        var text = resources.Load(pathProvider.GetPath(world) + dataName + dataExtension);
-        if (text == null) return list;
         using var reader = new StringReader(text);
+        var number = 0;
         while (reader.ReadLine() is { } line)
         {
+            number++;
             if (line.Length == 0) continue;
-            var level = JsonSerializer.Deserialize<RandomLevel>(line);
-            if (level != null) list.Add(level);
+            var where = $"{source} line {number}";
+            var level = ContentJson.Read<RandomLevel>(line, where, problems);
+            if (level == null) continue;
+            level.roomsIndexes ??= [];
+            foreach (var index in level.roomsIndexes)
+                if (index < 0) problems.Add($"{where}: roomsIndexes holds {index}, not a room");
+                else if (index >= poolSize) problems.Add($"{where}: roomsIndexes holds {index}, outside the pool of {poolSize} rooms");
+            list.Add(level);
         }
         return list;
     }

@@ -13,7 +13,7 @@ public sealed partial class WorldControl : Behaviour
 
     const float TitleOffsetX = 1.0f;
 
-    public static WorldControl? Instance { get; private set; }
+    public static WorldControl? Instance => SingletonRegistry.Current<WorldControl>();
 
     public WorldsSettings worldsSettings = new();
     public Template finishPrefab = null!;
@@ -41,6 +41,14 @@ public sealed partial class WorldControl : Behaviour
         }
     }
 
+    /// <summary>Whether <paramref name="world"/> has hand-made rooms to build its levels from.</summary>
+    public bool HasRooms(WorldType world)
+    {
+        foreach (var d in worldsSettings.dataList)
+            if (d.worldType == world) return d.regularRooms.prefabs.Count > 0;
+        return false;
+    }
+
     public RoomsList RegularRooms => Current?.regularRooms ?? new RoomsList();
     public RoomsList RandomRooms => Current?.randomRooms ?? new RoomsList();
     public Template? EmptyRoomPrefab => Current?.emptyRoom;
@@ -49,14 +57,9 @@ public sealed partial class WorldControl : Behaviour
 
     protected override void Awake()
     {
-        Instance = this;
+        Scene.Singletons.Register(this);
         Rooms = new List<RoomDef>();
         UpdateRandomLevels();
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     public void UpdateRandomLevels()
@@ -140,6 +143,10 @@ public sealed partial class WorldControl : Behaviour
     void ClearWorld()
     {
         lastSpawnedPosition = Vector3.Zero;
+        // A bottle still riding a prop (a skateboard, a car, a washing machine) would go down with its room.
+        var bottle = BottleControl.Instance;
+        if (bottle != null && bottle.Transform.Parent != null && Rooms.Exists(r => !r.IsDestroyed && bottle.Transform.IsChildOf(r.Transform)))
+            bottle.Transform.SetParent(null, worldPositionStays: true);
         foreach (var r in Rooms)
             if (!r.IsDestroyed) Scene.DestroyImmediate(r.GameObject);
         Rooms.Clear();

@@ -3,11 +3,7 @@ using Tumbler.Engine;
 
 namespace Tumbler.Engine.Tests.Flow;
 
-/// <summary>R3's default providers are process-wide: these tests never run alongside each other.</summary>
-[CollectionDefinition(nameof(ReactiveGlobals), DisableParallelization = true)]
-public sealed class ReactiveGlobals;
-
-[Collection(nameof(ReactiveGlobals))]
+/// <summary>R3 on the engine's clocks: each runtime has its own, and R3's defaults lead to the current one.</summary>
 public class ReactiveTests
 {
     static FlowRig NewRig()
@@ -62,17 +58,45 @@ public class ReactiveTests
     }
 
     [Fact]
-    public void InstallIsOncePerRuntimeAndTheLastRuntimeOwnsTheDefaults()
+    public void EachRuntimeKeepsItsOwnClockAndANewSceneKeepsTheRuntimes()
     {
         var first = NewRig();
         var second = NewRig();
         var again = EngineReactive.Install(second.Runtime);
         Assert.Same(second.Scene.GetSystem<ReactiveClock>().Reactive, again);
         Assert.NotSame(first.Scene.GetSystem<ReactiveClock>().Reactive, again);
-        Assert.Same(again.FrameProvider, ObservableSystem.DefaultFrameProvider);
-        Assert.Same(again.TimeProvider, ObservableSystem.DefaultTimeProvider);
         // A new scene in the same runtime keeps the same clock.
         var scene = second.Runtime.LoadScene("next", s => s.GetSystem<ReactiveClock>());
         Assert.Same(again, scene.GetSystem<ReactiveClock>().Reactive);
+    }
+
+    [Fact]
+    public void TimersFollowTheRuntimeTheyWereSubscribedIn()
+    {
+        // Two runtimes ticked in turn on one thread: each default timer fires on its own
+        // runtime's game time only, however far the other one runs.
+        var slow = NewRig();
+        var fast = NewRig();
+        var fired = new List<string>();
+        IDisposable a, b;
+        using (slow.Runtime.Enter()) a = Observable.Timer(TimeSpan.FromSeconds(0.5)).Subscribe(_ => fired.Add($"slow@{slow.Frame}"));
+        using (fast.Runtime.Enter()) b = Observable.Timer(TimeSpan.FromSeconds(0.5)).Subscribe(_ => fired.Add($"fast@{fast.Frame}"));
+        fast.Run(40);
+        Assert.Equal(new[] { "fast@29" }, fired);
+        slow.Run(40);
+        Assert.Equal(new[] { "fast@29", "slow@29" }, fired);
+        a.Dispose();
+        b.Dispose();
+    }
+
+    [Fact]
+    public void DefaultProvidersWithoutACurrentRuntimeFailClearly()
+    {
+        EngineReactive.Install(new EngineRuntime());
+        Exception? error = null;
+        var t = new Thread(() => error = Record.Exception(() => Observable.Timer(TimeSpan.FromSeconds(1)).Subscribe(_ => { })));
+        using (ExecutionContext.SuppressFlow()) t.Start();
+        t.Join();
+        Assert.Contains("no engine runtime current", Assert.IsType<InvalidOperationException>(error).Message);
     }
 }

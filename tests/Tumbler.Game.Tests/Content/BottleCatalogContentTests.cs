@@ -192,9 +192,8 @@ public class PlaySceneBottleSkinTests
     public void The_bottle_wears_the_selected_skin_and_changes_with_the_selection()
     {
         var prefs = new MemoryPreferences();
-        GameData.ResetForTests(prefs);
-        GameData.Instance.CurrentBottle = EBottleType.QuestBottle3;
         var runtime = new EngineRuntime(1);
+        GameData.Use(runtime, prefs).CurrentBottle = EBottleType.QuestBottle3;
         PlayScene.Load(runtime, new PlaySceneOptions(new TextResources(), prefs) { AutoAdvance = false });
         runtime.Tick(1.0 / 60);
 

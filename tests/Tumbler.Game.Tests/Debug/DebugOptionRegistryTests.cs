@@ -45,7 +45,8 @@ public class DebugOptionRegistryTests
         Assert.Equal(new[]
         {
             ("Debug Menu", "ShowMediationDebugger"),
-            ("AB TEST", "App Resume G_Control|App Resume G_1|TestG_Control"),
+            ("AB TEST", "App Resume G_Control|App Resume G_1|TestG_Control|TestG_1|TestG_2|TestG_3|TestG_4"
+                + "|NoGroup|Upd177_BottleRace_NoChestRoom|Upd177_BottleRace_WithChestRoom"),
             ("Inside Levels", "Inside Level To Unlock|Play Inside Level"),
             ("Outside Levels", "Outside Level To Unlock|Play Outside Level"),
             ("Empty", "Empty Options|Empty Options 1 Empty Options"),

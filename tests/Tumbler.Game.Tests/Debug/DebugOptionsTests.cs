@@ -65,6 +65,8 @@ public class DebugOptionsTests
         { "App Resume G_Control", "AssignedGroup_TestG", "TestG_Control" },
         { "App Resume G_1", "AssignedGroup_TestG", "TestG_1" },
         { "TestG_Control", ABManager.QuestGroupKey, "TestG_Control" },
+        { "TestG_1", ABManager.QuestGroupKey, "TestG_1" },
+        { "TestG_4", ABManager.QuestGroupKey, "TestG_4" },
     };
 
     [Theory, MemberData(nameof(GroupCases))]

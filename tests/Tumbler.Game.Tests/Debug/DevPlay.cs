@@ -14,8 +14,7 @@ internal sealed class DevPlay : IDisposable
         Runtime = new EngineRuntime(12345);
         Runtime.Screen.Resize(540, 960);
         Prefs = prefs ?? new MemoryPreferences();
-        GameData.UseStore(Prefs);
-        GameData.Instance.CurrentProgress[WorldType.House] = houseProgress;
+        GameData.Use(Runtime, Prefs).CurrentProgress[WorldType.House] = houseProgress;
         Scene = PlayScene.Load(Runtime, new PlaySceneOptions(Play.Resources, Prefs) { AutoAdvance = false, Dev = dev });
         Step(3);
     }

@@ -70,6 +70,7 @@ public class GameManagerTests
     {
         using var h = Play.House(0);
         h.StepTo(2);
+        WithRaceTrack(WorldControl.Instance!, present: true);
         var mp = MultiplayerManager.Instance!;
         mp.IsMultiplayerEnabled = enabled;
         mp.multiplayerFrequency = frequency;
@@ -82,6 +83,29 @@ public class GameManagerTests
         Assert.Equal(raceAfter, data.GetWorldProgress(WorldType.Multiplayer));
         Assert.Equal(isRace, GameManager.Instance.IsMultiplayerLevel());
         Assert.Equal(raceAfter, data.GetWorldProgress(WorldType.Multiplayer));
+    }
+
+    /// <summary>Gives the race world one room (the first house room) or takes its rooms away, whatever the content ships.</summary>
+    static void WithRaceTrack(WorldControl world, bool present)
+    {
+        var list = world.worldsSettings.dataList;
+        list.RemoveAll(d => d.worldType == WorldType.Multiplayer);
+        if (!present) return;
+        var house = list.Single(d => d.worldType == WorldType.House);
+        list.Add(new WorldData { worldType = WorldType.Multiplayer, emptyRoom = house.emptyRoom, finishRoom = house.finishRoom, regularRooms = { prefabs = { house.regularRooms.prefabs[0] } } });
+    }
+
+    [Fact]
+    public void AGameWithoutRaceRoomsHasNoRaceLevel()
+    {
+        using var h = Play.House(0);
+        h.StepTo(2);
+        WithRaceTrack(WorldControl.Instance!, present: false);
+        MultiplayerManager.Instance!.IsMultiplayerEnabled = true;
+        GameData.Instance.CurrentProgress[WorldType.House] = 2;
+
+        Assert.False(GameManager.Instance!.IsMultiplayerLevel());
+        Assert.Equal(0, GameData.Instance.GetWorldProgress(WorldType.Multiplayer));
     }
 
     public static TheoryData<int, bool, bool, bool, int, bool> ReviveCases() => new()

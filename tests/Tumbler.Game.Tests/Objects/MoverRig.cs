@@ -20,9 +20,8 @@ internal sealed class MoverRig : IDisposable
 
     public MoverRig(int level = 0)
     {
-        GameData.UseStore(new MemoryPreferences());
-        GameData.Instance.CurrentLevel = level;
         Runtime = new EngineRuntime(Seed);
+        GameData.Use(Runtime, new MemoryPreferences()).CurrentLevel = level;
         Scene = Runtime.LoadScene("movers", _ => { });
         Host = new HeadlessHost(Runtime);
         Room = Scene.CreateObject("Room").Transform;

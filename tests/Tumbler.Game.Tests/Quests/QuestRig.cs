@@ -38,9 +38,9 @@ internal sealed class QuestRig : IDisposable
 
     void Start(int seed)
     {
-        GameData.ResetForTests(Prefs);
         Runtime = new EngineRuntime(seed);
         Runtime.Services.Add<IPreferences>(Prefs);
+        GameData.Use(Runtime, Prefs);
         Runtime.Services.Add(Resources);
         Runtime.Services.Add(BottleCatalog.Load(Resources));
         Scene = Runtime.LoadScene("quests", _ => { });

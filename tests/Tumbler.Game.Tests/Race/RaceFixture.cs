@@ -18,14 +18,13 @@ internal sealed class RaceFixture : IDisposable
     public RaceFixture(IEnumerable<ReplayData> recordings, IEnumerable<string>? names = null, int flagCount = 0,
         EBottleType playerSkin = EBottleType.BottleDefault, string? replayJson = null, int seed = 7)
     {
-        GameData.UseStore(new MemoryPreferences());
-        var profile = GameData.Instance;
+        Runtime = new EngineRuntime(seed);
+        var profile = GameData.Use(Runtime, new MemoryPreferences());
         profile.CurrentProgress[WorldType.House] = 20;
         profile.CurrentWorld = WorldType.Multiplayer;
         profile.CurrentProgress[WorldType.Multiplayer] = 0;
         profile.CurrentBottle = playerSkin;
 
-        Runtime = new EngineRuntime(seed);
         Runtime.Log.Sink = line => LogLines.Add(line);
         Flags = Enumerable.Range(0, flagCount).Select(i => new Texture2D(1, 1, $"flag{i}")).ToList<Texture2D?>();
         Scene = Runtime.LoadScene("Race", scene =>

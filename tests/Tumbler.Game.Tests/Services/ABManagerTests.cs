@@ -17,9 +17,9 @@ public sealed class ABManagerTests
     /// <summary>A manager in a scene of its own over <paramref name="prefs"/>, with the given tests.</summary>
     static ABManager Manager(MemoryPreferences prefs, int seed = 7, params ABGroup[] groups)
     {
-        GameData.ResetForTests(prefs);
         var runtime = new EngineRuntime(seed);
         runtime.Services.Add<IPreferences>(prefs);
+        GameData.Use(runtime, prefs);
         ABManager? manager = null;
         runtime.LoadScene("AB", scene =>
         {

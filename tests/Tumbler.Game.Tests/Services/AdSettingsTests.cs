@@ -88,7 +88,7 @@ public sealed class AdSettingsTests : IDisposable
         File.WriteAllText(Path.Combine(folder, AdSettings.FileName), """{ "advertsOff": true }""");
         var runtime = new EngineRuntime();
         using var prefs = new FilePreferences(folder);
-        GameData.ResetForTests(prefs);
+        GameData.Use(runtime, prefs);
         Tumbler.Game.Game.PlayScene.Load(runtime, new Tumbler.Game.Game.PlaySceneOptions(new TextResources(), prefs) { AutoAdvance = false });
         var network = Assert.IsType<SimulatedAdNetwork>(AdsController.Instance!.Network);
         Assert.True(network.Settings.AdvertsOff);

@@ -35,10 +35,12 @@ internal sealed class AdsFixture
         previous = this;
         Runtime.Log.Enabled = true;
         Runtime.Log.Sink = LogLines.Add;
+        // The shown texts are read in English, whatever the machine's language, unless the test sets another.
+        Prefs.SetString(Tumbler.Engine.UI.Localization.PreferenceKey, "en");
         preferences?.Invoke(Prefs);
-        GameData.ResetForTests(Prefs);
-        GameData.Instance.GamesPlayed = gamesPlayed;
-        GameData.Instance.SoundIsOn = soundOn;
+        var data = GameData.Use(Runtime, Prefs);
+        data.GamesPlayed = gamesPlayed;
+        data.SoundIsOn = soundOn;
         Runtime.Services.Add<IPreferences>(Prefs);
         Network = new SimulatedAdNetwork(settings ?? AdSettings.Instant, Runtime);
         AdServices.Install(Runtime, Network.Settings, Network, Analytics);

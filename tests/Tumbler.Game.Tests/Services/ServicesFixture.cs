@@ -38,9 +38,9 @@ internal sealed class ServicesFixture
         Runtime.Log.Enabled = true;
         Runtime.Log.Sink = LogLines.Add;
         preferences?.Invoke(Prefs);
-        GameData.ResetForTests(Prefs);
-        GameData.Instance.AnalyticsConsent = consent;
-        GameData.Instance.Save();
+        var data = GameData.Use(Runtime, Prefs);
+        data.AnalyticsConsent = consent;
+        data.Save();
         Runtime.Services.Add<IPreferences>(Prefs);
         Network = new SimulatedAdNetwork(AdSettings.Instant, Runtime);
         AdServices.Install(Runtime, Network.Settings, Network);

@@ -29,7 +29,7 @@ internal sealed class AdvertScene : IDisposable
     {
         Runtime.Screen.Resize(width, height);
         if (topInsetPixels > 0) Runtime.Screen.SafeArea = new Rect(0, 0, width, height - topInsetPixels);
-        var data = FreshProfile.Use(Prefs);
+        var data = FreshProfile.Use(Runtime, Prefs);
         if (choiceLeftOpen)
         {
             data.ConsentDialogShown = true;

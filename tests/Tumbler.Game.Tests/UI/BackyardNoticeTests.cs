@@ -14,7 +14,7 @@ public class BackyardNoticeTests
     [Fact]
     public void ATapOnTheNoticeClosesEveryPageAndGoesOnToTheNextLevel()
     {
-        using var f = new PlayFixture(houseProgress: 14);
+        using var f = new PlayFixture(houseProgress: 14, language: Language.English);
         f.Game.StartGame();
         f.Step(5);
         f.Finish(won: true);
@@ -22,7 +22,7 @@ public class BackyardNoticeTests
         Assert.True(f.Screen<GameOverUI>(EScreenType.GameOverScreen).IsShown);
         var notice = UIManager.ShowScreen(EScreenType.BackyardUnlockedScreen)!;
         f.Step(30);
-        Assert.Contains("Tumbler", notice.GameObject.GetComponentsInChildren<Text>().Select(t => t.Value).Single(v => v.Contains("BACKYARD")));
+        Assert.Contains("Tumbler", notice.GameObject.GetComponentsInChildren<Text>().Select(t => t.Value).Single(v => v.Contains("IS OPEN")));
 
         // A real tap in the middle of the window, where only the notice's shade is.
         f.Runtime.InputSource = new ScriptedTaps(f.Runtime, [f.Runtime.Time.FrameCount + 2]);

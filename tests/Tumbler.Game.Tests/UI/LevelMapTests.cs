@@ -29,8 +29,8 @@ public class LevelMapTests
     [InlineData(9, "v v v v 9* 10 F", "v v v v v 10* F")]
     public void TheWonLevelTurnsIntoACheckmarkAndTheNextBecomesCurrent(int level, string atShow, string settled)
     {
-        FreshProfile.Use().CurrentLevel = level;
         using var s = ScreenScene.With();
+        s.Data.CurrentLevel = level;
         s.Settings.screensPrefabs.Add(new ScreenData(EScreenType.LevelMapUI, LevelMapUI.Template()));
         var map = (LevelMapUI)UIManager.GetScreen(EScreenType.LevelMapUI)!;
         Assert.Same(map, LevelMapUI.Instance);

@@ -66,7 +66,8 @@ internal sealed class RewardPage : IDisposable
 
     public RewardPage()
     {
-        Data = FreshProfile.Use();
+        Data = FreshProfile.Use(Runtime);
+        Localization.Of(Runtime).SetLanguage(Language.Chinese);
         Runtime.LoadScene("Reward", scene =>
             Screen = scene.Instantiate(LevelCompleteScreen.Template()).GetComponent<LevelCompleteScreen>()!);
         var reward = Screen.levelCompleteReward;

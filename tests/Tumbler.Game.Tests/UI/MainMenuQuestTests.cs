@@ -22,6 +22,7 @@ internal sealed class QuestMenu
         F = new AdsFixture(preferences: p =>
         {
             if (group != "") p.SetString(ABManager.QuestGroupKey, group);
+            p.SetString(Localization.PreferenceKey, "zh");
             preferences?.Invoke(p);
         });
         F.Runtime.Screen.Resize(width, height);

@@ -112,7 +112,7 @@ public class MainMenuTests
     {
         using var f = new MenuFixture(14);
         Assert.True(f.Menu.hint.GameObject.ActiveSelf);
-        Assert.Equal(MainMenuUI.OutsideUnlockedHint, f.Menu.hint.Value);
+        Assert.Equal("后院解锁", f.Menu.hint.Value);
         Assert.True(f.Data.OutsideUnlockedShowed);
         Assert.True(GameData.LoadOrCreate(f.Play.Prefs).OutsideUnlockedShowed);
 
@@ -123,15 +123,31 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void TheLanguageButtonSwitchesEveryLabelAtOnceAndIsRemembered()
+    {
+        using var f = new MenuFixture(houseProgress: 2);
+        var m = f.Menu;
+        string Label(Button b) => b.GetComponentInChildren<Text>(includeInactive: true)!.Value;
+        Assert.Equal(("开始", "关卡 3", "中文"), (Label(m.playBtn), m.levelText.Value, Label(m.languageBtn!)));
+
+        m.languageBtn!.OnClick.Invoke();
+        Assert.Equal(("PLAY", "LEVEL 3", "EN"), (Label(m.playBtn), m.levelText.Value, Label(m.languageBtn)));
+        Assert.Equal("en", f.Play.Prefs.GetString(Localization.PreferenceKey));
+
+        m.languageBtn.OnClick.Invoke();
+        Assert.Equal("开始", Label(m.playBtn));
+    }
+
+    [Fact]
     public void ASecondHintReplacesARunningOneAtOnce()
     {
         using var f = new MenuFixture();
         var m = f.Menu;
-        m.ShowHint("first");
+        m.ShowHint(Tr.Key("menu.play"));
         f.Play.Step(90); // 1.5 s: grown, half faded
         Assert.True(m.hint.Color.A < 0.9f);
-        m.ShowHint("second");
-        Assert.Equal("second", m.hint.Value);
+        m.ShowHint(Tr.Key("menu.unlockAtLevel"), 7);
+        Assert.Equal("达到关卡 7 解锁", m.hint.Value);
         Assert.Equal(0.5f, m.hint.Transform.LocalScale.X, 3);
         Assert.Equal(m.hintColor.A, m.hint.Color.A, 3);
         f.Play.Step(30);
@@ -274,9 +290,7 @@ public class MainMenuTests
     [InlineData(1000, 1800, 0f)]
     public void TheTopBarMovesDownOnlyOnNarrowScreens(int width, int height, float y)
     {
-        var prefs = new MemoryPreferences();
-        FreshProfile.Use(prefs);
-        using var runtime = new RuntimeScope(width, height, prefs);
+        using var runtime = new RuntimeScope(width, height, new MemoryPreferences());
         var menu = (MainMenuUI)UIManager.Instance!.InstantiatedScreens[EScreenType.MainMenuScreen];
         Assert.Equal(y, menu.topPanelRectTr.AnchoredPosition.Y);
     }

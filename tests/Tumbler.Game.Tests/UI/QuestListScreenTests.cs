@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumbler.Engine;
+using Tumbler.Engine.UI;
 using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Quests;
@@ -19,7 +20,11 @@ internal sealed class QuestBoardScene
 
     public QuestBoardScene(string variant = "TestG_1", int stars = 0, params QuestDetails[] quests)
     {
-        M = new QuestMenu(variant, variant, WorldType.Park, preferences: p => p.SetInt(QuestManager.CollectedStarsKey, stars));
+        M = new QuestMenu(variant, variant, WorldType.Park, preferences: p =>
+        {
+            p.SetInt(QuestManager.CollectedStarsKey, stars);
+            p.SetString(Localization.PreferenceKey, "en");
+        });
         Quests.cooldown!.Set24hFromNow();
         if (quests.Length > 0)
         {

@@ -33,6 +33,8 @@ internal sealed class ScreenScene : IDisposable
     public readonly EngineRuntime Runtime = new();
     public readonly ScreensSettings Settings = new();
     public UIManager Manager { get; private set; } = null!;
+    /// <summary>The scene's own in-memory profile.</summary>
+    public GameData Data { get; }
 
     public ScreenScene(int width = 540, int height = 960, params EScreenType[] types)
     {
@@ -40,6 +42,7 @@ internal sealed class ScreenScene : IDisposable
         foreach (var type in types) Settings.screensPrefabs.Add(new ScreenData(type, Probe(type)));
         Settings.hudPrefab = Probe(EScreenType.GamePlayHUD);
         Settings.multiplayerHudPrefab = Probe(EScreenType.MultiplayerGamePlayHUD);
+        Data = FreshProfile.Use(Runtime);
         Runtime.LoadScene("Screens", scene =>
         {
             Manager = scene.CreateObject("UIManager").AddComponent<UIManager>();
@@ -80,12 +83,12 @@ internal sealed class ScreenScene : IDisposable
     public void Dispose() => Runtime.Quit();
 }
 
-/// <summary>A fresh in-memory profile as <see cref="GameData.Instance"/>.</summary>
+/// <summary>A fresh in-memory profile as the runtime's (and, the runtime being made current, as <see cref="GameData.Instance"/>).</summary>
 internal static class FreshProfile
 {
-    public static GameData Use(MemoryPreferences? prefs = null)
+    public static GameData Use(EngineRuntime runtime, MemoryPreferences? prefs = null)
     {
-        GameData.UseStore(prefs ?? new MemoryPreferences());
-        return GameData.Instance;
+        runtime.MakeCurrent();
+        return GameData.Use(runtime, prefs ?? new MemoryPreferences());
     }
 }

@@ -87,7 +87,7 @@ internal sealed class ShopScene : IDisposable
         Runtime.Log.Enabled = true;
         Runtime.Log.Sink = LogLines.Add;
         Runtime.InputSource = Pointer;
-        Data = FreshProfile.Use(Prefs);
+        Data = FreshProfile.Use(Runtime, Prefs);
         profile?.Invoke(Data);
         Catalog = new BottleCatalog(SmallCatalog());
         Runtime.Services.Add(Catalog);

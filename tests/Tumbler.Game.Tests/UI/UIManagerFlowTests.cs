@@ -18,13 +18,15 @@ internal sealed class PlayFixture : IDisposable
     public readonly List<EScreenType> Announced = new();
     public GameData Data { get; }
 
-    public PlayFixture(int houseProgress = 0, bool forceRevive = false, IEnumerable<int>? taps = null)
+    /// <summary>A play scene at <paramref name="houseProgress"/>, in Chinese unless told otherwise (the tests read the shown texts).</summary>
+    public PlayFixture(int houseProgress = 0, bool forceRevive = false, IEnumerable<int>? taps = null, Language language = Language.Chinese)
     {
         Runtime.Screen.Resize(540, 960);
         if (taps != null) Runtime.InputSource = new ScriptedTaps(Runtime, taps);
         if (forceRevive) Prefs.SetInt("ReviveEnabled", 1);
-        Data = FreshProfile.Use(Prefs);
+        Data = FreshProfile.Use(Runtime, Prefs);
         Data.CurrentProgress[WorldType.House] = houseProgress;
+        Prefs.SetString(Localization.PreferenceKey, Localization.Code(language));
         PlayScene.Load(Runtime, new PlaySceneOptions(new TextResources(), Prefs));
         Step();
         Ui.OnBeforeScreenShow += Announced.Add;

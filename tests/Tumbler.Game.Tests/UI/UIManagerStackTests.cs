@@ -203,8 +203,8 @@ public class UIManagerStackTests
     [InlineData(WorldType.Multiplayer, "MultiplayerGamePlayHUD")]
     public void TheHudOfTheCurrentWorldIsShownAndTheOtherLeftAlone(WorldType world, string shownHud)
     {
-        var data = FreshProfile.Use();
         using var s = ScreenScene.With();
+        var data = s.Data;
         data.CurrentWorld = world == WorldType.House ? WorldType.Multiplayer : WorldType.House;
         s.Manager.GamePlayHUDShow();
         data.CurrentWorld = world;
@@ -226,7 +226,6 @@ public class UIManagerStackTests
     [Fact]
     public void ForceHideAllHidesTheHudsAndTheEndScreenWithoutHooks()
     {
-        FreshProfile.Use();
         using var s = ScreenScene.With(GameOverScreen, ShopScreen);
         s.Manager.GamePlayHUDShow();
         UIManager.ShowScreen(ShopScreen);

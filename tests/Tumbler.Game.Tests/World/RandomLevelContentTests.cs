@@ -30,10 +30,10 @@ public class RandomLevelContentTests
     }
 
     [Theory]
-    [InlineData(WorldType.House, 9)]
+    [InlineData(WorldType.House, 30)]
     [InlineData(WorldType.House, 123)]
     [InlineData(WorldType.House, 1000)]
-    [InlineData(WorldType.Park, 4)]
+    [InlineData(WorldType.Park, 12)]
     public void ALevelPastTheHandMadeOnesIsARandomSceneThatCanBeWon(WorldType world, int level)
     {
         // Each table entry is one room at present; its room's stored taps win it here too.

@@ -114,6 +114,23 @@ public class LevelAssemblyTests
         Assert.All(before, r => Assert.True(r.IsDestroyed));
     }
 
+    [Fact]
+    public void ABottleRidingAPropWhenTheLevelIsRebuiltIsLetGoNotDestroyedWithItsRoom()
+    {
+        using var kit = new WorldKit(WorldKit.House(Regular), 1);
+        kit.World.SetupScene();
+        // Standing on a board somewhere inside the room, as on a skateboard or a car.
+        var board = kit.Scene.CreateObject("Board", kit.World.Rooms[1].Transform);
+        kit.Bottle.Transform.SetParent(board.Transform, worldPositionStays: true);
+
+        kit.World.ReviveLevel(false);
+        kit.Runtime.Tick(1 / 60.0);
+
+        Assert.True(board.IsDestroyed);
+        Assert.False(kit.Bottle.GameObject.IsDestroyed);
+        Assert.Null(kit.Bottle.Transform.Parent);
+    }
+
     [Theory]
     [InlineData(0, 0)]
     [InlineData(4, 4)]

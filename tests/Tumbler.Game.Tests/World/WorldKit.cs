@@ -12,10 +12,10 @@ internal sealed class WorldKit : IDisposable
     public WorldKit(WorldData house, int level)
     {
         Prefs = new MemoryPreferences();
-        GameData.UseStore(Prefs);
-        GameData.Instance.CurrentWorld = WorldType.House;
-        GameData.Instance.CurrentLevel = level;
         Runtime = new EngineRuntime();
+        var data = GameData.Use(Runtime, Prefs);
+        data.CurrentWorld = WorldType.House;
+        data.CurrentLevel = level;
         Runtime.Services.Add<IPreferences>(Prefs);
         Scene = Runtime.LoadScene("World", scene =>
         {

@@ -23,9 +23,15 @@ public sealed class PreferenceAdDelays : IAdDelays
     public const int DefaultAppOpenDelay = 60;
 
     readonly IPreferences? preferences;
+    readonly Log? log;
 
-    public PreferenceAdDelays(IPreferences? preferences) => this.preferences = preferences;
+    public PreferenceAdDelays(IPreferences? preferences, Log? log = null)
+    {
+        this.preferences = preferences;
+        this.log = log;
+    }
 
-    public int InterstitialDelaySeconds => preferences?.GetInt(InterstitialDelayKey, DefaultInterstitialDelay) ?? DefaultInterstitialDelay;
-    public int AppOpenDelaySeconds => preferences?.GetInt(AppOpenDelayKey, DefaultAppOpenDelay) ?? DefaultAppOpenDelay;
+    // A delay edited below zero in the preferences file would show adverts back to back.
+    public int InterstitialDelaySeconds => preferences?.GetInt(InterstitialDelayKey, DefaultInterstitialDelay, 0, int.MaxValue, log) ?? DefaultInterstitialDelay;
+    public int AppOpenDelaySeconds => preferences?.GetInt(AppOpenDelayKey, DefaultAppOpenDelay, 0, int.MaxValue, log) ?? DefaultAppOpenDelay;
 }

@@ -40,13 +40,13 @@ public sealed class AdOverlayPage
         cover.RectTransform.Stretch();
         cover.GameObject.AddComponent<Button>().OnClick.AddListener(click);
         var rewarded = kind == AdKind.RewardedVideo;
-        Ui.CreateText(canvas.Transform, "Title", "Advert", 96).RectTransform
+        Ui.CreateText(canvas.Transform, "Title", Tr.Key("ad.title"), 96).RectTransform
             .Place(new Vector2(0.5f, 0.5f), new Vector2(900, 140), new Vector2(0, 120));
-        Ui.CreateText(canvas.Transform, "Kind", rewarded ? "Watch to the end for your reward" : "The game goes on in a moment", 44).RectTransform
+        Ui.CreateText(canvas.Transform, "Kind", Tr.Key(rewarded ? "ad.rewarded" : "ad.interstitial"), 44).RectTransform
             .Place(new Vector2(0.5f, 0.5f), new Vector2(900, 80), new Vector2(0, 20));
         var countdown = Ui.CreateText(canvas.Transform, "Countdown", "", 56);
         countdown.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(900, 90), new Vector2(0, -90));
-        var closeButton = Ui.CreateButton(canvas.Transform, "Close", CloseColor, "Close", 44);
+        var closeButton = Ui.CreateButton(canvas.Transform, "Close", CloseColor, Tr.Key("ad.close"), 44);
         closeButton.RectTransform.Place(new Vector2(1, 1), new Vector2(220, 100), new Vector2(-40, -60));
         closeButton.OnClick.AddListener(close);
         closeButton.GameObject.SetActive(false);
@@ -61,7 +61,7 @@ public sealed class AdOverlayPage
         if (seconds != shownSeconds)
         {
             shownSeconds = seconds;
-            Countdown.Value = Rewarded ? $"Reward in {seconds} s" : $"{seconds} s";
+            Countdown.SetKey(Rewarded ? "ad.rewardIn" : "ad.seconds", seconds);
         }
         if (canClose != shownClose)
         {
@@ -114,7 +114,7 @@ public sealed class AdBannerStrip
         strip.RectTransform.AnchorMin = new Vector2(0, anchor.Y);
         strip.RectTransform.AnchorMax = new Vector2(1, anchor.Y);
         strip.GameObject.AddComponent<Button>().OnClick.AddListener(click);
-        Ui.CreateText(strip.Transform, "Label", "Advert", MathF.Min(40f, height * 0.5f)).RectTransform.Stretch();
+        Ui.CreateText(strip.Transform, "Label", Tr.Key("ad.banner"), MathF.Min(40f, height * 0.5f)).RectTransform.Stretch();
         return new AdBannerStrip(canvas.GameObject, strip.RectTransform);
     }
 

@@ -19,7 +19,7 @@ public static class AdServices
         if (network != null && services.Find<IAdNetwork>() == null) services.Add(network);
         SimulatedAdNetwork.Install(runtime, settings);
         if (services.Find<IAdAnalytics>() == null) services.Add(analytics ?? new RecordingAdAnalytics());
-        if (services.Find<IAdDelays>() == null) services.Add(delays ?? new PreferenceAdDelays(services.Find<IPreferences>()));
+        if (services.Find<IAdDelays>() == null) services.Add(delays ?? new PreferenceAdDelays(services.Find<IPreferences>(), runtime.Log));
     }
 
     /// <summary>The runtime's advert settings: <c>ads.json</c> of the preferences' folder when the store is a file, else the defaults.</summary>

@@ -138,29 +138,63 @@ public sealed record AdSettings
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
         WriteIndented = true,
+        DefaultIgnoreCondition = JsonIgnoreCondition.WhenWritingNull,
     };
 
-    public static AdSettings Parse(string json) => JsonSerializer.Deserialize<AdSettings>(json, Options) ?? new AdSettings();
+    public static AdSettings Parse(string json, Log? log = null) => Read(SettingsFile.Parse(json, FileName, SettingsFile.ReportTo(log)));
 
     public string ToJson() => JsonSerializer.Serialize(this, Options);
 
-    /// <summary>Reads <c>ads.json</c> from <paramref name="folder"/>; a missing file gives the defaults, a damaged one too, with a line in the log.</summary>
-    public static AdSettings Load(string? folder, Log? log = null)
+    /// <summary>
+    /// Reads <c>ads.json</c> from <paramref name="folder"/>; a missing file gives the defaults. A
+    /// damaged file gives them too, and each bad member its own default or nearest allowed value,
+    /// with one line each in the log.
+    /// </summary>
+    public static AdSettings Load(string? folder, Log? log = null) => Read(SettingsFile.Load(folder, FileName, SettingsFile.ReportTo(log)));
+
+    /// <summary>The settings of a checked file: every member bounded, unknown members reported.</summary>
+    public static AdSettings Read(SettingsFile file)
     {
-        if (string.IsNullOrEmpty(folder)) return new AdSettings();
-        var path = Path.Combine(folder, FileName);
-        try
+        var d = new AdSettings();
+        file.IgnoreUnknown(MemberNames);
+        var units = file.Section("units");
+        units.IgnoreUnknown(UnitNames);
+        return new AdSettings
         {
-            if (!File.Exists(path)) return new AdSettings();
-            return Parse(File.ReadAllText(path));
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            // Only the reason: the file holds account identifiers that must not reach the log.
-            log?.Warning($"adverts: {FileName} unreadable ({e.GetType().Name}), using the defaults");
-            return new AdSettings();
-        }
+            AdvertsOff = file.Bool("advertsOff", d.AdvertsOff),
+            Placements = file.Choice("placements", d.Placements),
+            FillRate = file.Number("fillRate", d.FillRate, 0, 1),
+            LoadDelaySeconds = file.Number("loadDelaySeconds", d.LoadDelaySeconds, 0, MaxDelaySeconds),
+            InitDelaySeconds = file.Number("initDelaySeconds", d.InitDelaySeconds, 0, MaxDelaySeconds),
+            Offline = file.Bool("offline", d.Offline),
+            ConsentRegion = file.Choice("consentRegion", d.ConsentRegion, ConsentRegions),
+            InterstitialSeconds = file.Number("interstitialSeconds", d.InterstitialSeconds, 0, MaxAdvertSeconds),
+            InterstitialCloseAfterSeconds = file.Number("interstitialCloseAfterSeconds", d.InterstitialCloseAfterSeconds, 0, MaxAdvertSeconds),
+            RewardedSeconds = file.Number("rewardedSeconds", d.RewardedSeconds, 0, MaxAdvertSeconds),
+            Seed = file.Int("seed", d.Seed, int.MinValue, int.MaxValue),
+            Units = new AdUnits
+            {
+                BottomBanner = units.Text("bottomBanner", d.Units.BottomBanner),
+                TopBanner = units.Text("topBanner", d.Units.TopBanner),
+                Interstitial = units.Text("interstitial", d.Units.Interstitial),
+                Rewarded = units.Text("rewarded", d.Units.Rewarded),
+                SdkKey = units.Text("sdkKey", d.Units.SdkKey),
+            },
+        };
     }
+
+    /// <summary>Longest wait the simulated network may be given for starting or loading.</summary>
+    public const double MaxDelaySeconds = 600;
+    /// <summary>Longest simulated advert.</summary>
+    public const double MaxAdvertSeconds = 600;
+
+    static readonly string[] MemberNames =
+    [
+        "advertsOff", "placements", "fillRate", "loadDelaySeconds", "initDelaySeconds", "offline", "consentRegion",
+        "interstitialSeconds", "interstitialCloseAfterSeconds", "rewardedSeconds", "seed", "units",
+    ];
+
+    static readonly string[] UnitNames = ["bottomBanner", "topBanner", "interstitial", "rewarded", "sdkKey"];
 }
 
 /// <summary>Knobs given on top of <c>ads.json</c> (the command line); null leaves the file's value.</summary>

@@ -1,5 +1,4 @@
 using System.Reflection;
-using System.Text.Json;
 using System.Text.Json.Serialization;
 using Tumbler.Engine;
 
@@ -45,29 +44,33 @@ public sealed record AnalyticsSettings
     public override string ToString() =>
         $"AnalyticsSettings {{ DevelopmentBuild = {DevelopmentBuild}, Version = {Version}, Attribution = {AttributionEnvironment}, token {(AttributionAppToken.Length > 0 ? "set" : "unset")} }}";
 
-    static readonly JsonSerializerOptions Options = new()
-    {
-        PropertyNamingPolicy = JsonNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-    };
+    public static AnalyticsSettings Parse(string json, Log? log = null) => Read(SettingsFile.Parse(json, FileName, SettingsFile.ReportTo(log)));
 
-    public static AnalyticsSettings Parse(string json) => JsonSerializer.Deserialize<AnalyticsSettings>(json, Options) ?? new AnalyticsSettings();
+    /// <summary>
+    /// Reads <c>analytics.json</c> from <paramref name="folder"/>; missing or damaged gives the
+    /// defaults, and each bad member its default or nearest allowed value with one line in the log.
+    /// </summary>
+    public static AnalyticsSettings Load(string? folder, Log? log = null) => Read(SettingsFile.Load(folder, FileName, SettingsFile.ReportTo(log)));
 
-    /// <summary>Reads <c>analytics.json</c> from <paramref name="folder"/>; missing or damaged gives the defaults.</summary>
-    public static AnalyticsSettings Load(string? folder, Log? log = null)
+    public static AnalyticsSettings Read(SettingsFile file)
     {
-        if (string.IsNullOrEmpty(folder)) return new AnalyticsSettings();
-        var path = Path.Combine(folder, FileName);
-        try
+        var d = new AnalyticsSettings();
+        file.IgnoreUnknown(MemberNames);
+        return new AnalyticsSettings
         {
-            return File.Exists(path) ? Parse(File.ReadAllText(path)) : new AnalyticsSettings();
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException or JsonException)
-        {
-            // Only the reason: the file holds the attribution token.
-            log?.Warning($"analytics: {FileName} unreadable ({e.GetType().Name}), using the defaults");
-            return new AnalyticsSettings();
-        }
+            DevelopmentBuild = file.Bool("developmentBuild", d.DevelopmentBuild),
+            ApplicationVersion = file.Text("applicationVersion", d.ApplicationVersion, 64),
+            AttributionAppToken = file.Text("attributionAppToken", d.AttributionAppToken, 256),
+            AttributionEnvironment = file.Choice("attributionEnvironment", (AttributionEnvironment?)d.AttributionEnvironment)!.Value,
+            SdkReportResource = file.Text("sdkReportResource", d.SdkReportResource, 256),
+            MaxLogBytes = file.Long("maxLogBytes", d.MaxLogBytes, JsonLinesAnalyticsSink.MinFileBytes, JsonLinesAnalyticsSink.MaxFileBytesAllowed),
+            KeptLogFiles = file.Int("keptLogFiles", d.KeptLogFiles, 0, JsonLinesAnalyticsSink.MaxKeptFiles),
+        };
     }
+
+    static readonly string[] MemberNames =
+    [
+        "developmentBuild", "applicationVersion", "attributionAppToken", "attributionEnvironment", "sdkReportResource",
+        "maxLogBytes", "keptLogFiles",
+    ];
 }

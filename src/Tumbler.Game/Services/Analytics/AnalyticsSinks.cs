@@ -44,6 +44,12 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
     public const string FileName = "events.jsonl";
     public const long DefaultMaxFileBytes = 512 * 1024;
     public const int DefaultKeptFiles = 2;
+    /// <summary>Smallest file before a rotation: one event line.</summary>
+    public const long MinFileBytes = 256;
+    /// <summary>Largest file before a rotation.</summary>
+    public const long MaxFileBytesAllowed = 64L * 1024 * 1024;
+    /// <summary>Most rotated files kept: each rotation walks them all.</summary>
+    public const int MaxKeptFiles = 20;
 
     readonly Log? log;
     long size = -1;
@@ -52,8 +58,8 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink
     {
         Folder = Path.Combine(dataFolder, FolderName);
         FilePath = Path.Combine(Folder, FileName);
-        MaxFileBytes = Math.Max(256, maxFileBytes);
-        KeptFiles = Math.Max(0, keptFiles);
+        MaxFileBytes = Math.Clamp(maxFileBytes, MinFileBytes, MaxFileBytesAllowed);
+        KeptFiles = Math.Clamp(keptFiles, 0, MaxKeptFiles);
         this.log = log;
     }
 

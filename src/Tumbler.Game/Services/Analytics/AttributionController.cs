@@ -9,7 +9,7 @@ namespace Tumbler.Game.Services.Analytics;
 /// </summary>
 public sealed class AttributionController : Behaviour
 {
-    public static AttributionController? Instance { get; private set; }
+    public static AttributionController? Instance => SingletonRegistry.Current<AttributionController>();
     public static bool sdkInitialized;
 
     public string appTokenAndroid = "";
@@ -24,16 +24,11 @@ public sealed class AttributionController : Behaviour
             Scene.Destroy(GameObject);
             return;
         }
-        Instance = this;
+        Scene.Singletons.Register(this);
         services = AnalyticsServices.Install(Scene.Engine);
         if (appTokenAndroid.Length == 0) appTokenAndroid = services.Settings.AttributionAppToken;
         environment = services.Settings.AttributionEnvironment;
         sdkInitialized = services.Attribution.IsStarted;
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
     }
 
     public void InitAttribution()

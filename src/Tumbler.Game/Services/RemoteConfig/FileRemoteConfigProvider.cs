@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.Json;
+using Tumbler.Engine;
 using Tumbler.Game.Services.Analytics;
 
 namespace Tumbler.Game.Services.RemoteConfig;
@@ -35,8 +36,11 @@ public sealed class FileRemoteConfigProvider : IRemoteConfigProvider
     }
 
     /// <summary>A provider over <c>remote.json</c> in <paramref name="folder"/>; without a folder every fetch fails.</summary>
-    public static FileRemoteConfigProvider ForFolder(string? folder, FrameDelays delays, TimeProvider? clock = null) =>
-        new(() => ReadFile(folder), delays, clock);
+    public static FileRemoteConfigProvider ForFolder(string? folder, FrameDelays delays, TimeProvider? clock = null, Action<string>? report = null) =>
+        new(() => ReadFile(folder, report), delays, clock) { Report = report };
+
+    /// <summary>Receives one line for each value of the file that cannot be used (the file and the key named).</summary>
+    public Action<string>? Report { get; init; }
 
     public double FetchDelaySeconds { get; init; } = DefaultFetchDelaySeconds;
     public double CheckDelaySeconds { get; init; } = DefaultCheckDelaySeconds;
@@ -93,7 +97,9 @@ public sealed class FileRemoteConfigProvider : IRemoteConfigProvider
     public long GetLong(string key)
     {
         if (active.TryGetValue(key, out var v) && ToLong(v) is { } fromRemote) return fromRemote;
-        return defaults.TryGetValue(key, out var d) ? Convert.ToInt64(d, CultureInfo.InvariantCulture) : 0;
+        var fallback = defaults.TryGetValue(key, out var d) ? Convert.ToInt64(d, CultureInfo.InvariantCulture) : 0;
+        if (active.ContainsKey(key)) Report?.Invoke($"{FileName}: {key} is {Describe(v)}, not a whole number; using the default {fallback}");
+        return fallback;
     }
 
     public string GetString(string key)
@@ -116,12 +122,29 @@ public sealed class FileRemoteConfigProvider : IRemoteConfigProvider
         }
     }
 
-    static string? ReadFile(string? folder)
+    static string? ReadFile(string? folder, Action<string>? report)
     {
         if (string.IsNullOrEmpty(folder)) return null;
-        var path = Path.Combine(folder, FileName);
-        return File.Exists(path) ? File.ReadAllText(path) : null;
+        var info = new FileInfo(Path.Combine(folder, FileName));
+        if (!info.Exists) return null;
+        // A huge file is a bad answer, not something to read at start-up.
+        if (info.Length > SettingsFile.MaxBytes)
+        {
+            report?.Invoke($"{FileName}: {info.Length} bytes is more than a settings file holds ({SettingsFile.MaxBytes}); the values in force stay");
+            return "";
+        }
+        return File.ReadAllText(info.FullName);
     }
+
+    static string Describe(JsonElement v) => v.ValueKind switch
+    {
+        JsonValueKind.String => "text",
+        JsonValueKind.Number => "the number " + (v.GetRawText() is var raw && raw.Length <= 24 ? raw : raw[..24] + "..."),
+        JsonValueKind.Null => "null",
+        JsonValueKind.Array => "a list",
+        JsonValueKind.Object => "an object",
+        _ => v.GetRawText(),
+    };
 
     // A flat object of keys, or null for anything else.
     static Dictionary<string, JsonElement>? Parse(string? text)
@@ -129,7 +152,7 @@ public sealed class FileRemoteConfigProvider : IRemoteConfigProvider
         if (text == null) return null;
         try
         {
-            using var doc = JsonDocument.Parse(text);
+            using var doc = JsonDocument.Parse(text, new JsonDocumentOptions { MaxDepth = 16 });
             if (doc.RootElement.ValueKind != JsonValueKind.Object) return null;
             var values = new Dictionary<string, JsonElement>(StringComparer.Ordinal);
             foreach (var p in doc.RootElement.EnumerateObject()) values[p.Name] = p.Value.Clone();

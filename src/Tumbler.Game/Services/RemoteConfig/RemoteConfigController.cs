@@ -22,7 +22,7 @@ public sealed class RemoteConfigController : Behaviour
     public static readonly TimeSpan CacheExpiration = TimeSpan.FromHours(1);
     public static readonly TimeSpan VisitTimeout = TimeSpan.FromMinutes(30);
 
-    public static RemoteConfigController? Instance { get; private set; }
+    public static RemoteConfigController? Instance => SingletonRegistry.Current<RemoteConfigController>();
 
     public DependencyStatus dependencyStatus = DependencyStatus.UnavailableOther;
     public bool isServiceInitialized;
@@ -51,18 +51,14 @@ public sealed class RemoteConfigController : Behaviour
             Scene.Destroy(GameObject);
             return;
         }
-        Instance = this;
+        Scene.Singletons.Register(this);
         var runtime = Scene.Engine;
         services = AnalyticsServices.Install(runtime);
         delays = FrameDelays.Of(runtime);
         prefs = runtime.Services.Find<IPreferences>();
         provider ??= runtime.Services.Find<IRemoteConfigProvider>()
-            ?? runtime.Services.Add<IRemoteConfigProvider>(FileRemoteConfigProvider.ForFolder((prefs as FilePreferences)?.Folder, delays));
-    }
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
+            ?? runtime.Services.Add<IRemoteConfigProvider>(FileRemoteConfigProvider.ForFolder((prefs as FilePreferences)?.Folder, delays,
+                report: SettingsFile.ReportTo(runtime.Log)));
     }
 
     protected override void Start() => AnalyticsStartup.Guard(Scene.Engine.Log, CheckDependencies());
@@ -118,12 +114,12 @@ public sealed class RemoteConfigController : Behaviour
     void LoadValues()
     {
         // A value that is not a count of seconds leaves the delay in force.
-        if (AsDelay(provider!.GetLong(InterstitialDelayRemoteKey)) is { } adDelay)
+        if (AsDelay(InterstitialDelayRemoteKey, provider!.GetLong(InterstitialDelayRemoteKey)) is { } adDelay)
         {
             if (AdsController.Instance is { } ads && ads.Scene == Scene) ads.AdDelay = adDelay;
             prefs?.SetInt(PreferenceAdDelays.InterstitialDelayKey, adDelay);
         }
-        if (AsDelay(provider.GetLong(AppOpenDelayRemoteKey)) is { } appOpen)
+        if (AsDelay(AppOpenDelayRemoteKey, provider.GetLong(AppOpenDelayRemoteKey)) is { } appOpen)
             prefs?.SetInt(PreferenceAdDelays.AppOpenDelayKey, appOpen);
 
         if (!services.DevelopmentBuild) return;
@@ -134,7 +130,13 @@ public sealed class RemoteConfigController : Behaviour
     }
 
     // A delay is a count of seconds: nothing below 0 or beyond an int.
-    static int? AsDelay(long value) => value is >= 0 and <= int.MaxValue ? (int)value : null;
+    int? AsDelay(string key, long value)
+    {
+        if (value is >= 0 and <= int.MaxValue) return (int)value;
+        var source = provider is FileRemoteConfigProvider ? FileRemoteConfigProvider.FileName : "remote values";
+        SettingsFile.ReportTo(Scene.Engine.Log)?.Invoke($"{source}: {key} {value} is not a count of seconds from 0 to {int.MaxValue}; the delay in force stays");
+        return null;
+    }
 
     public void OnLevelStartedEvent(string world, string level)
     {

@@ -122,26 +122,23 @@ public sealed class GdprUI : WindowUI
         ScreenPage.Shade(view);
         var panel = ScreenPage.Panel(view, new Vector2(PanelWidth, 1300));
 
-        var welcome = Page(panel, "Welcome", "YOUR PRIVACY",
-            "Thanks for playing " + GameNameReplacer.DefaultParameter + "!\n\nTo keep the game free we show adverts, and we measure how the game is played to make it better.\n\nWe would like your permission for both. You can change your mind at any time in the settings.");
-        screen.toDescriptionButton = ScreenPage.Button(welcome.Transform, "Continue", "CONTINUE", ScreenPage.Green, Bottom, 200f);
+        var welcome = Page(panel, "Welcome", "consent.welcome");
+        screen.toDescriptionButton = ScreenPage.Button(welcome.Transform, "Continue", Tr.Key("consent.continue"), ScreenPage.Green, Bottom, 200f);
         Link(welcome.Transform, Constants.PRIVACY_POLICY_URL, 80f);
 
-        var description = Page(panel, "Description", "HOW WE USE DATA",
-            "Analytics: anonymous figures about levels played, crashes and sessions help us balance the rooms and fix faults.\n\nPersonalised adverts: our advert partners may use an identifier of this device to show adverts that suit you better. Without it you still see adverts, only less relevant ones.");
-        screen.toSelectButton = ScreenPage.Button(description.Transform, "Next", "NEXT", ScreenPage.Green, Bottom, 200f);
+        var description = Page(panel, "Description", "consent.description");
+        screen.toSelectButton = ScreenPage.Button(description.Transform, "Next", Tr.Key("consent.next"), ScreenPage.Green, Bottom, 200f);
         Link(description.Transform, Constants.PRIVACY_POLICY_URL, 80f);
 
-        var select = Page(panel, "Select", "YOUR CHOICE", "Switch off what you do not want.", bodyHeight: 200f);
-        screen.analyticsToggle = Switch(select.Transform, "Analytics", "Analytics", -560f);
-        screen.advertisingToggle = Switch(select.Transform, "Advertising", "Personalised adverts", -760f);
-        screen.applyButton = ScreenPage.Button(select.Transform, "Confirm", "CONFIRM", ScreenPage.Green, Bottom, 200f);
+        var select = Page(panel, "Select", "consent.select", bodyHeight: 200f);
+        screen.analyticsToggle = Switch(select.Transform, "Analytics", Tr.Key("consent.analytics"), -560f);
+        screen.advertisingToggle = Switch(select.Transform, "Advertising", Tr.Key("consent.advertising"), -760f);
+        screen.applyButton = ScreenPage.Button(select.Transform, "Confirm", Tr.Key("consent.confirm"), ScreenPage.Green, Bottom, 200f);
         Link(select.Transform, Constants.PRIVACY_POLICY_URL, 80f);
 
-        var warning = Page(panel, "Warning", "ARE YOU SURE?",
-            "Without analytics we cannot see where players get stuck, and without personalised adverts the adverts you see will be less relevant to you.\n\nYou can change this later in the settings.");
-        screen.backToSelectButton = ScreenPage.Button(warning.Transform, "Back", "GO BACK", ScreenPage.Green, Bottom, 330f);
-        screen.ignoreWarningButton = ScreenPage.Button(warning.Transform, "Ignore", "KEEP MY CHOICE", ScreenPage.Orange, Bottom, 140f, new Vector2(640, 150));
+        var warning = Page(panel, "Warning", "consent.warning");
+        screen.backToSelectButton = ScreenPage.Button(warning.Transform, "Back", Tr.Key("consent.goBack"), ScreenPage.Green, Bottom, 330f);
+        screen.ignoreWarningButton = ScreenPage.Button(warning.Transform, "Ignore", Tr.Key("consent.keep"), ScreenPage.Orange, Bottom, 140f, new Vector2(640, 150));
         screen.ignoreWarningButton.GetComponentInChildren<Text>()!.FontSize = 60f;
 
         screen.pages =
@@ -154,19 +151,19 @@ public sealed class GdprUI : WindowUI
         return root;
     });
 
-    static RectTransform Page(RectTransform panel, string name, string title, string body, float bodyHeight = 800f)
+    /// <summary>A page titled by the text <paramref name="key"/>.title over the text <paramref name="key"/>.body.</summary>
+    static RectTransform Page(RectTransform panel, string name, string key, float bodyHeight = 800f)
     {
         var page = Ui.CreateRect(panel.Transform, name).Stretch();
-        ScreenPage.Label(page.Transform, "Title", title, 96f, ScreenPage.Ink, Top, -150f, PanelWidth - 80f);
-        var text = Ui.CreateText(page.Transform, "Body", body, 54f, TextAnchor.UpperCenter);
+        ScreenPage.Label(page.Transform, "Title", Tr.Key(key + ".title"), 96f, ScreenPage.Ink, Top, -150f, PanelWidth - 80f);
+        var text = Ui.CreateText(page.Transform, "Body", Tr.Key(key + ".body"), 54f, TextAnchor.UpperCenter);
         text.Color = ScreenPage.Ink;
         text.RectTransform.Place(Top, new Vector2(PanelWidth - 140f, bodyHeight), new Vector2(0, -270f), new Vector2(0.5f, 1f));
-        text.GameObject.AddComponent(new GameNameReplacer { target = text });
         return page;
     }
 
     /// <summary>A named on/off switch: the green half with its knob shows while on.</summary>
-    static Toggle Switch(Transform parent, string name, string label, float y)
+    static Toggle Switch(Transform parent, string name, TextKey label, float y)
     {
         var row = Ui.CreateRect(parent, name);
         row.Place(Top, new Vector2(PanelWidth - 140f, 150f), new Vector2(0, y), new Vector2(0.5f, 0.5f));

@@ -15,7 +15,7 @@ public sealed class GdprWarning : Behaviour
 {
     public const float BarHeight = 140f;
 
-    public static GdprWarning? Instance { get; private set; }
+    public static GdprWarning? Instance => SingletonRegistry.Current<GdprWarning>();
 
     /// <summary>The bar's own rectangle; its height is how far the interface moves.</summary>
     public RectTransform parentTransform = null!;
@@ -23,12 +23,7 @@ public sealed class GdprWarning : Behaviour
     /// <summary>The game's interface root, pushed down while the bar shows.</summary>
     public RectTransform? uiRoot;
 
-    protected override void Awake() => Instance = this;
-
-    protected override void OnDestroy()
-    {
-        if (Instance == this) Instance = null;
-    }
+    protected override void Awake() => Scene.Singletons.Register(this);
 
     public bool IsShown => thisRoot.ActiveSelf;
 
@@ -70,7 +65,7 @@ public sealed class GdprWarning : Behaviour
         bar.RectTransform.AnchorMin = new Vector2(0f, 1f);
         bar.RectTransform.AnchorMax = new Vector2(1f, 1f);
         bar.RectTransform.SizeDelta = new Vector2(0, BarHeight);
-        ScreenPage.Label(bar.Transform, "Text", "PRIVACY CHOICE NEEDED - TAP HERE", 52f, Color.White, new Vector2(0.5f, 0.5f), 0f);
+        ScreenPage.Label(bar.Transform, "Text", Tr.Key("consent.bar"), 52f, Color.White, new Vector2(0.5f, 0.5f), 0f);
         var warning = bar.GameObject.AddComponent<GdprWarning>();
         // A button, so that a tap on the bar is the bar's and never also a tap on the play field.
         bar.GameObject.AddComponent<Button>().OnClick.AddListener(warning.OnTap);

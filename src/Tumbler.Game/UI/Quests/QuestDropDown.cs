@@ -33,7 +33,7 @@ public sealed class QuestDropDown : Behaviour
 
     void Texts(QuestDetails q)
     {
-        if (txtDesc != null) txtDesc.Value = q.questDesc;
+        if (txtDesc != null) QuestText.Show(txtDesc, q);
         txtStarValue?.SetNumber(q.rewardValue);
     }
 

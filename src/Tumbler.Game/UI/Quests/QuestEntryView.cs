@@ -40,7 +40,7 @@ public sealed class QuestEntryView
 
     public void Texts(QuestDetails q)
     {
-        if (txtDesc != null) txtDesc.Value = q.questDesc;
+        if (txtDesc != null) QuestText.Show(txtDesc, q);
         txtStarValue?.SetNumber(q.rewardValue);
     }
 

@@ -13,7 +13,7 @@ namespace Tumbler.Game.UI.Quests;
 /// </summary>
 public sealed class QuestListPopup : Behaviour, IGiftAnimationOwner, IQuestBoardHost
 {
-    public const string Title = "QUESTS";
+    public static readonly TextKey Title = Tr.Key("quests.title");
     public const float AdDelaySeconds = 2.5f, FadeDelaySeconds = 1.5f, FadeAfterAdSeconds = 0.2f, FadeSeconds = 0.5f;
 
     public QuestBoard board = null!;
@@ -157,7 +157,7 @@ public sealed class QuestListPopup : Behaviour, IGiftAnimationOwner, IQuestBoard
         popup.btnClaim = p.btnClaim;
         popup.btnClose = p.btnBack.GameObject;
         popup.fade = node.GetComponent<CanvasGroup>()!;
-        var tap = Screens.ScreenPage.Label(p.rootView.Transform, "btn-TapToContinue", "TAP TO CONTINUE", 64f, Screens.ScreenPage.Ink, new Vector2(0.5f, 0f), 140f);
+        var tap = Screens.ScreenPage.Label(p.rootView.Transform, "btn-TapToContinue", Tr.Key("quests.tapToContinue"), 64f, Screens.ScreenPage.Ink, new Vector2(0.5f, 0f), 140f);
         popup.btnTapToContinue = tap.GameObject;
         p.btnBack.OnClick.AddListener(popup.OnBackbuttonPressed);
         p.btnClaim.OnClick.AddListener(popup.OnClaimButtonPressed);

@@ -16,7 +16,7 @@ namespace Tumbler.Game.UI.Quests;
 /// </summary>
 public sealed class QuestListScreen : WindowUI, IQuestListScreen, IQuestBoardHost
 {
-    public const string Title = "DAILY QUESTS";
+    public static readonly TextKey Title = Tr.Key("quests.daily");
     public const float PlayFadeSeconds = 0.5f;
 
     public QuestBoard board = null!;
@@ -167,7 +167,7 @@ public sealed class QuestListScreen : WindowUI, IQuestListScreen, IQuestBoardHos
         screen.titlePanel = p.titlePanel;
         screen.mainPrizePanel = p.prizePanel;
         screen.btnClaim = p.btnClaim;
-        screen.btnPlay = ScreenPage.Button(p.rootView.Transform, "TapToPlay", "PLAY", ScreenPage.Green, new Vector2(0.5f, 0.5f), -814f);
+        screen.btnPlay = ScreenPage.Button(p.rootView.Transform, "TapToPlay", Tr.Key("quests.play"), ScreenPage.Green, new Vector2(0.5f, 0.5f), -814f);
         screen.btnPlay.GameObject.SetActive(false);
         var counter = ScreenPage.GemCounter(view);
         screen.txtGemCount = counter.Value;

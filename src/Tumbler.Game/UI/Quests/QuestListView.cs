@@ -36,7 +36,7 @@ public static class QuestListView
     }
 
     /// <summary>Builds everything under <paramref name="view"/> and fills <paramref name="board"/>'s elements.</summary>
-    public static Parts Build(Scene scene, RectTransform view, QuestBoard board, GameObject giftOwner, string title, float backgroundAlpha = 1f)
+    public static Parts Build(Scene scene, RectTransform view, QuestBoard board, GameObject giftOwner, TextKey title, float backgroundAlpha = 1f)
     {
         var centre = new Vector2(0.5f, 0.5f);
         var p = new Parts();
@@ -72,13 +72,13 @@ public static class QuestListView
         BuildRows(rootView, board, p);
 
         // Claim button and the claim panel with its video offer.
-        p.btnClaim = ScreenPage.Button(rootView.Transform, "btn-Claim", "CLAIM", ScreenPage.Green, centre, -814f);
+        p.btnClaim = ScreenPage.Button(rootView.Transform, "btn-Claim", Tr.Key("quests.claim"), ScreenPage.Green, centre, -814f);
         board.btnClaim = p.btnClaim.GameObject;
         var claimPanel = Ui.CreateRect(rootView.Transform, "obj-ClaimWithRV").Place(centre, new Vector2(1000, 360), new Vector2(0, -814), centre);
         p.objClaimWithRV = claimPanel.GameObject;
         board.objClaimWithRV = claimPanel.GameObject;
-        p.btnRV = ScreenPage.Button(claimPanel.Transform, "btn-RV", "WATCH ▶", ScreenPage.Green, centre, 0f, new Vector2(460, 150));
-        p.btnLose = ScreenPage.Button(claimPanel.Transform, "btn-Lose", "LOSE IT", ScreenPage.Orange, centre, 0f, new Vector2(460, 150));
+        p.btnRV = ScreenPage.Button(claimPanel.Transform, "btn-RV", Tr.Key("quests.watch"), ScreenPage.Green, centre, 0f, new Vector2(460, 150));
+        p.btnLose = ScreenPage.Button(claimPanel.Transform, "btn-Lose", Tr.Key("quests.loseIt"), ScreenPage.Orange, centre, 0f, new Vector2(460, 150));
         p.btnClaim.GameObject.SetActive(false);
         claimPanel.GameObject.SetActive(false);
 
@@ -138,11 +138,11 @@ public static class QuestListView
         ribbon.RaycastTarget = false;
         ribbon.RectTransform.Place(centre, new Vector2(36, 160), Vector2.Zero, centre);
         gift.GameObject.SetActive(false);
-        var claimed = ScreenPage.Label(panel.Transform, "txt-RewardClaimed", "NEW BOTTLE!", 56f, ScreenPage.Green, new Vector2(0.5f, 1f), -50f, 560f);
+        var claimed = ScreenPage.Label(panel.Transform, "txt-RewardClaimed", Tr.Key("quests.newBottle"), 56f, ScreenPage.Green, new Vector2(0.5f, 1f), -50f, 560f);
         claimed.RectTransform.AnchoredPosition = new Vector2(150, -50);
         claimed.GameObject.SetActive(false);
 
-        var caption = ScreenPage.Label(panel.Transform, "txt-MainPrize", "MAIN PRIZE", 56f, ScreenPage.Ink, new Vector2(0.5f, 1f), -60f, 560f);
+        var caption = ScreenPage.Label(panel.Transform, "txt-MainPrize", Tr.Key("quests.mainPrize"), 56f, ScreenPage.Ink, new Vector2(0.5f, 1f), -60f, 560f);
         caption.RectTransform.AnchoredPosition = new Vector2(150, -60);
         var gems = ScreenPage.Label(panel.Transform, "txt-FlyingGems", "", 56f, ScreenPage.Gem, new Vector2(0.5f, 1f), -130f, 560f);
         gems.RectTransform.AnchoredPosition = new Vector2(150, -130);

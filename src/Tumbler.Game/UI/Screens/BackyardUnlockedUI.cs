@@ -7,12 +7,12 @@ namespace Tumbler.Game.UI.Screens;
 
 /// <summary>
 /// The notice that the backyard is open: a card with a little garden (a fence and a tree) and
-/// "后院解锁". A tap anywhere closes every page and goes on to the next level.
+/// "后院解锁" (in English "BACKYARD UNLOCKED"). A tap anywhere closes every page and goes on to the next level.
 /// </summary>
 public sealed class BackyardUnlockedUI : WindowUI, IPointerClickHandler
 {
-    public const string Header = "后院解锁";
-    public const string Body = "{GAME}: THE BACKYARD IS OPEN.\nFIND IT IN THE MENU.";
+    public const string HeaderKey = "menu.backyardUnlocked";
+    public const string BodyKey = "backyard.body";
 
     public void OnPointerClick(PointerEventData e)
     {
@@ -38,7 +38,7 @@ public sealed class BackyardUnlockedUI : WindowUI, IPointerClickHandler
         panel.GetComponent<Image>()!.RaycastTarget = false;
         var top = new Vector2(0.5f, 1f);
         var centre = new Vector2(0.5f, 0.5f);
-        ScreenPage.Label(panel.Transform, "Header", Header, 96f, ScreenPage.Ink, top, -130f, 860f);
+        ScreenPage.Label(panel.Transform, "Header", Tr.Key(HeaderKey), 96f, ScreenPage.Ink, top, -130f, 860f);
 
         var garden = Ui.CreateRect(panel.Transform, "Garden").Place(centre, new Vector2(600, 360), new Vector2(0, 10), centre);
         Piece(garden, "Lawn", Grass, ImageShape.RoundedRectangle, new Vector2(600, 90), new Vector2(0, -135), 40f);
@@ -48,10 +48,9 @@ public sealed class BackyardUnlockedUI : WindowUI, IPointerClickHandler
         Piece(garden, "Trunk", Wood, ImageShape.RoundedRectangle, new Vector2(50, 170), new Vector2(200, -50), 14f);
         Piece(garden, "Crown", Leaves, ImageShape.Circle, new Vector2(220, 220), new Vector2(200, 90), 0f);
 
-        var body = ScreenPage.Label(panel.Transform, "Body", Body, 52f, ScreenPage.Ink, new Vector2(0.5f, 0f), 150f, 820f);
+        var body = ScreenPage.Label(panel.Transform, "Body", Tr.Key(BodyKey), 52f, ScreenPage.Ink, new Vector2(0.5f, 0f), 150f, 820f);
         body.RectTransform.SizeDelta = new Vector2(820, 150);
-        body.GameObject.AddComponent(new GameNameReplacer { target = body });
-        var hint = ScreenPage.Label(view.Transform, "TapToContinue", "TAP TO CONTINUE", 72f, Color.White, new Vector2(0.5f, 0f), 300f);
+        var hint = ScreenPage.Label(view.Transform, "TapToContinue", Tr.Key("end.tapToContinue"), 72f, Color.White, new Vector2(0.5f, 0f), 300f);
         return root;
     });
 

@@ -20,8 +20,10 @@ namespace Tumbler.Game.UI.Screens;
 /// </summary>
 public class GameOverUI : WindowUI, IPointerClickHandler
 {
-    public const string WonHeader = "关卡完成!";
-    public const string LostSuffix = "% 完成";
+    /// <summary>"关卡完成!" / "LEVEL COMPLETE!"</summary>
+    public const string WonKey = "end.won";
+    /// <summary>"37% 完成" / "37% COMPLETE"</summary>
+    public const string LostKey = "end.lost";
     public const string FadeTrigger = "Fade";
     public const string IdleTrigger = "Idle";
     public const int RewardGems = 100;
@@ -102,7 +104,7 @@ public class GameOverUI : WindowUI, IPointerClickHandler
         if (won)
         {
             fadeAnimator?.SetTrigger(FadeTrigger);
-            txtHeader.Value = WonHeader;
+            txtHeader.SetKey(WonKey);
             if (RaceEnabled && data.CurrentWorld == WorldType.House)
             {
                 totalGems?.SetActive(false);
@@ -132,7 +134,7 @@ public class GameOverUI : WindowUI, IPointerClickHandler
             }
             fadeAnimator?.SetTrigger(GameManager.Instance?.NeedRevive ?? false ? IdleTrigger : FadeTrigger);
             var progress = UIManager.Instance?.ProgressControl?.CurrentProgressNormalized ?? 0f;
-            txtHeader.SetNumber(ScreenPage.Percent(progress), null, LostSuffix);
+            txtHeader.SetKey(LostKey, ScreenPage.Percent(progress));
         }
         CheckForQuestPopup();
     }
@@ -267,7 +269,7 @@ public class GameOverUI : WindowUI, IPointerClickHandler
         panel.GetComponent<Image>()!.RaycastTarget = false;
         var top = new Vector2(0.5f, 1f);
         var centre = new Vector2(0.5f, 0.5f);
-        screen.txtHeader = ScreenPage.Label(panel.Transform, "Header", WonHeader, 96f, ScreenPage.Ink, top, -130f, 860f);
+        screen.txtHeader = ScreenPage.Label(panel.Transform, "Header", Tr.Key(WonKey), 96f, ScreenPage.Ink, top, -130f, 860f);
         var payout = Ui.CreateRect(panel.Transform, "Payout").Place(top, new Vector2(600, 150), new Vector2(0, -290), centre);
         var gem = ScreenPage.GemIcon(payout.Transform, "Gem", 96f);
         screen.gemsLabel = ScreenPage.Label(payout.Transform, "Amount", "+0", 110f, ScreenPage.Ink, centre, 0f, 300f);
@@ -285,7 +287,7 @@ public class GameOverUI : WindowUI, IPointerClickHandler
         video.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(70, 50), new Vector2(80, 0), centre);
         screen.btnReward = reward;
 
-        var hint = ScreenPage.Label(view.Transform, "TapToContinue", "TAP TO CONTINUE", 72f, Color.White, new Vector2(0.5f, 0f), 300f);
+        var hint = ScreenPage.Label(view.Transform, "TapToContinue", Tr.Key("end.tapToContinue"), 72f, Color.White, new Vector2(0.5f, 0f), 300f);
         hint.GameObject.AddComponent<CanvasGroup>();
         screen.tapHint = hint.GameObject;
         screen.fadeAnimator = HintAnimator(hint.GameObject);

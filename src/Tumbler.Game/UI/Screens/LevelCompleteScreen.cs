@@ -51,7 +51,7 @@ public sealed class LevelCompleteScreen : WindowUI
         diamondsValueText.SetNumber(GameData.Instance.Gems);
         gemsLabel.GameObject.SetActive(true);
         fadeAnimator?.SetTrigger(GameOverUI.FadeTrigger);
-        txtHeader.Value = GameOverUI.WonHeader;
+        txtHeader.SetKey(GameOverUI.WonKey);
         levelCompleteReward.ShowReward();
         gemsLabel.SetNumber(0, "+");
         labelAnimatedValue = 0;
@@ -103,7 +103,7 @@ public sealed class LevelCompleteScreen : WindowUI
         var top = new Vector2(0.5f, 1f);
         var bottom = new Vector2(0.5f, 0f);
         var centre = new Vector2(0.5f, 0.5f);
-        screen.txtHeader = ScreenPage.Label(panel.Transform, "Title", GameOverUI.WonHeader, 96f, ScreenPage.Ink, top, -140f, 860f);
+        screen.txtHeader = ScreenPage.Label(panel.Transform, "Title", Tr.Key(GameOverUI.WonKey), 96f, ScreenPage.Ink, top, -140f, 860f);
         var gem = ScreenPage.GemIcon(panel.Transform, "Gem", 90f);
         gem.RectTransform.Place(centre, new Vector2(90, 90), new Vector2(-130, 220), centre);
         screen.gemsLabel = ScreenPage.Label(panel.Transform, "Payout", "+0", 100f, ScreenPage.Ink, centre, 220f, 360f);
@@ -115,7 +115,7 @@ public sealed class LevelCompleteScreen : WindowUI
         front.CornerRadius = 40f;
         front.RaycastTarget = false;
         front.RectTransform.Stretch(0, 14, 0, 0);
-        var label = ScreenPage.Label(front.Transform, "Multiplier", "CLAIM X2", 70f, Color.White, centre, 36f, 600f);
+        var label = ScreenPage.Label(front.Transform, "Multiplier", Tr.Key("end.claimDouble"), 70f, Color.White, centre, 36f, 600f);
         var value = ScreenPage.Label(front.Transform, "Value", "+0", 64f, Color.White, centre, -44f, 600f);
         var video = Ui.CreateImage(front.Transform, "VideoIcon", Color.White, ImageShape.RoundedRectangle);
         video.CornerRadius = 10f;
@@ -125,14 +125,14 @@ public sealed class LevelCompleteScreen : WindowUI
         var sparks = Ui.CreateRect(reward.Transform, "GemsSparks").Stretch();
         reward.GameObject.AddComponent(new GemsRewardButton { gemsSparks = sparks.GameObject.AddComponent<UiSparks>() });
 
-        var noThanks = ScreenPage.Button(panel.Transform, "NoThanks", "NO THANKS", new Color(0f, 0f, 0f, 0f), bottom, 120f, new Vector2(420, 100));
+        var noThanks = ScreenPage.Button(panel.Transform, "NoThanks", Tr.Key("end.noThanks"), new Color(0f, 0f, 0f, 0f), bottom, 120f, new Vector2(420, 100));
         var noThanksText = noThanks.GetComponentInChildren<Text>()!;
         noThanksText.Color = ScreenPage.Ink.WithAlpha(0.7f);
         noThanksText.FontSize = 56f;
-        screen.nextBtn = ScreenPage.Button(panel.Transform, "Next", "NEXT", ScreenPage.Green, bottom, 200f);
+        screen.nextBtn = ScreenPage.Button(panel.Transform, "Next", Tr.Key("end.next"), ScreenPage.Green, bottom, 200f);
 
         var awesome = Ui.CreateRect(panel.Transform, "Awesome").Place(centre, new Vector2(700, 200), new Vector2(0, -10), centre);
-        ScreenPage.Label(awesome.Transform, "Title", "AWESOME!", 90f, ScreenPage.Orange, centre, 40f, 700f);
+        ScreenPage.Label(awesome.Transform, "Title", Tr.Key("end.awesome"), 90f, ScreenPage.Orange, centre, 40f, 700f);
         var awesomeValue = ScreenPage.Label(awesome.Transform, "Value", "+0", 72f, ScreenPage.Ink, centre, -50f, 700f);
 
         var counter = ScreenPage.GemCounter(view);

@@ -108,7 +108,7 @@ public sealed class LevelMapUI : WindowUI
 {
     public const string ShowState = "LevelMapShow";
 
-    public static LevelMapUI? Instance { get; private set; }
+    public static LevelMapUI? Instance => SingletonRegistry.Current<LevelMapUI>();
 
     public LevelMapItem[] mapItems = [];
     public GameObject firstSeparator = null!;
@@ -119,14 +119,13 @@ public sealed class LevelMapUI : WindowUI
 
     protected override void OnAwake()
     {
-        Instance = this;
+        Scene.Singletons.Register(this);
         base.OnAwake();
         Hide();
     }
 
     protected override void OnDestroy()
     {
-        if (Instance == this) Instance = null;
         base.OnDestroy();
     }
 

@@ -17,7 +17,10 @@ namespace Tumbler.Game.UI.Screens;
 /// </summary>
 public sealed class MainMenuUI : WindowUI
 {
-    public const string OutsideUnlockedHint = "后院解锁";
+    /// <summary>"后院解锁" / "BACKYARD UNLOCKED"</summary>
+    public const string OutsideUnlockedHint = "menu.backyardUnlocked";
+    /// <summary>"达到关卡 N 解锁" / "REACH LEVEL N TO UNLOCK"</summary>
+    public const string UnlockAtLevelHint = "menu.unlockAtLevel";
     public const float NarrowTopBarY = -130f;
     public const string QuestButtonAppearedKey = "IsQuestButtonAppearOnMainScreen";
     public const string QuestScreenOpenedFirstTimeKey = "QuestScreenOpenedFirstTime";
@@ -51,6 +54,8 @@ public sealed class MainMenuUI : WindowUI
     public Animator dailyQuestAnimator = null!;
     GameObject questLocker = null!, questIcon = null!;
     public Button playBtn = null!, shopBtn = null!, settingsBtn = null!, soundBtn = null!, vibroBtn = null!, consentBtn = null!;
+    /// <summary>Steps through the languages; its label names the one shown.</summary>
+    public Button? languageBtn;
     public Button vipOffBtn = null!, vipOnBtn = null!, goOutsideButton = null!, goInsideButton = null!;
     GameData? data;
 
@@ -79,6 +84,7 @@ public sealed class MainMenuUI : WindowUI
         shopBtn.OnClick.AddListener(OnShopBtnClick);
         settingsBtn.OnClick.AddListener(OnSettingsBtnClick);
         soundBtn.OnClick.AddListener(OnSoundBtnClick);
+        languageBtn?.OnClick.AddListener(OnLanguageBtnClick);
         vibroBtn.OnClick.AddListener(OnVibroBtnClick);
         consentBtn.OnClick.AddListener(OnManageGdprBtnClick);
         vipOffBtn.OnClick.AddListener(OnVipModeBtnClick);
@@ -108,13 +114,13 @@ public sealed class MainMenuUI : WindowUI
         vibroIcon.Color = d.vibroIsOn ? vibroOnSprite : vibroOffSprite;
         ShowVipMode();
         UpdateWorldSwitcher();
-        levelText.SetNumber(d.GetWorldProgress(d.CurrentWorld) + 1, "LEVEL ");
+        levelText.SetKey("menu.level", d.GetWorldProgress(d.CurrentWorld) + 1);
         diamondsValueText.SetNumber(d.Gems);
         progressBottleHint.SetActive(d.IsProgressBottleUnloked || d.IsChestBottleUnlocked);
         CheckStateEnaughMoneyIcon();
         if (IsOutsideUnlocked && !d.OutsideUnlockedShowed)
         {
-            ShowHint(OutsideUnlockedHint);
+            ShowHint(Tr.Key(OutsideUnlockedHint));
             d.OutsideUnlockedShowed = true;
             d.Save();
         }
@@ -124,8 +130,6 @@ public sealed class MainMenuUI : WindowUI
 
     static int OutsideUnlockLevel => GameSettings.Instance?.OutsideUnlockLevel ?? 15;
 
-    /// <summary>The hint asking for a level before the backyard opens.</summary>
-    public static string OutsideLockedHint(int unlockLevel) => "达到关卡 " + unlockLevel + " 解锁";
 
     // ---- Daily quests ----
 
@@ -148,8 +152,6 @@ public sealed class MainMenuUI : WindowUI
         }
     }
 
-    /// <summary>The hint asking for a level before the quests open.</summary>
-    public static string QuestLockedHint(int questAppearLevel) => "达到关卡 " + (questAppearLevel + 1) + " 解锁";
 
     /// <summary>
     /// Brings the quest button up to date for the player's quest variant: shown, locked below
@@ -193,7 +195,7 @@ public sealed class MainMenuUI : WindowUI
     {
         if (questLocker.ActiveSelf)
         {
-            ShowHint(QuestLockedHint(QuestAppearLevel));
+            ShowHint(Tr.Key(UnlockAtLevelHint), QuestAppearLevel + 1);
             return;
         }
         var type = Variant is QuestVariant.TestG_3 or QuestVariant.TestG_4 ? EScreenType.QuestListScreen_G3 : EScreenType.QuestListScreen;
@@ -207,6 +209,9 @@ public sealed class MainMenuUI : WindowUI
     public void OnShopBtnClick() => UIManager.ShowScreen(EScreenType.ShopScreen);
 
     public void OnSettingsBtnClick() => settingsPanel.ChangeSate();
+
+    /// <summary>Shows the next language at once (every label follows) and remembers it.</summary>
+    public void OnLanguageBtnClick() => Localization.Of(Scene.Engine).Next();
 
     public void OnManageGdprBtnClick() => UIManager.ShowScreen(EScreenType.GdprScreen);
 
@@ -257,7 +262,7 @@ public sealed class MainMenuUI : WindowUI
     {
         if (!IsOutsideUnlocked)
         {
-            ShowHint(OutsideLockedHint(OutsideUnlockLevel));
+            ShowHint(Tr.Key(UnlockAtLevelHint), OutsideUnlockLevel);
             return;
         }
         var d = GameData.Instance;
@@ -291,10 +296,11 @@ public sealed class MainMenuUI : WindowUI
     }
 
     /// <summary>Grows a line of text into place, then fades it out; a new hint replaces a running one.</summary>
-    public void ShowHint(string text)
+    public void ShowHint(TextKey text, int? number = null)
     {
         hint.GameObject.SetActive(true);
-        hint.Value = text;
+        if (number is { } n) hint.SetKey(text.Id, n);
+        else hint.SetKey(text.Id);
         hint.Transform.LocalScale = new Vector3(0.5f, 0.5f, 1f);
         hint.Color = hintColor;
         hintAnimation?.Kill();
@@ -372,7 +378,10 @@ public sealed class MainMenuUI : WindowUI
         screen.vibroBtn = vibro;
         screen.vibroIcon = vibro.GetComponent<Image>()!;
         Icon(vibro.Transform, "Phone", Color.White, ImageShape.RoundedRectangle, new Vector2(44, 74), Vector2.Zero, 10f);
-        var consent = RoundButton(panelObj.Transform, "ManageConsent", Blue, new Vector2(375, 0), 120f);
+        var language = RoundButton(panelObj.Transform, "Language", Blue, new Vector2(345, 0), 120f);
+        screen.languageBtn = language;
+        Ui.CreateText(language.Transform, "Label", Tr.Key("settings.language"), 40f).RectTransform.Stretch();
+        var consent = RoundButton(panelObj.Transform, "ManageConsent", Blue, new Vector2(475, 0), 120f);
         screen.consentBtn = consent;
         Icon(consent.Transform, "Shield", Color.White, ImageShape.RoundedRectangle, new Vector2(56, 66), new Vector2(0, 4), 22f);
         Icon(consent.Transform, "Mark", Blue, ImageShape.Circle, new Vector2(20, 20), new Vector2(0, 6));
@@ -384,6 +393,7 @@ public sealed class MainMenuUI : WindowUI
         {
             settingsBg = panelBg.RectTransform,
             soundButtonTransform = sound.Transform,
+            languageButtonTransform = language.Transform,
             vibroButtonTransform = vibro.Transform,
             manageConsentButtonTransform = consent.Transform,
         });
@@ -410,7 +420,7 @@ public sealed class MainMenuUI : WindowUI
         screen.vipModeEnabledBtn = vipOn.GameObject;
         screen.diamondsValueText = ScreenPage.GemCounter(bar).Value;
 
-        screen.levelText = ScreenPage.Label(view.Transform, "Level", "LEVEL 1", 84f, ScreenPage.Ink, top, -440f);
+        screen.levelText = ScreenPage.Label(view.Transform, "Level", "", 84f, ScreenPage.Ink, top, -440f).SetKey("menu.level", 1);
         var hintBack = Ui.CreateImage(view.Transform, "HintBack", ScreenPage.PanelColor, ImageShape.RoundedRectangle);
         hintBack.CornerRadius = 60f;
         hintBack.RaycastTarget = false;
@@ -421,14 +431,14 @@ public sealed class MainMenuUI : WindowUI
         screen.hint.GameObject.SetActive(false);
 
         // Bottom: play, and beside it the shop and the world switcher.
-        screen.playBtn = ScreenPage.Button(view.Transform, "Play", "PLAY", ScreenPage.Green, bottom, 430f, new Vector2(600, 180));
+        screen.playBtn = ScreenPage.Button(view.Transform, "Play", Tr.Key("menu.play"), ScreenPage.Green, bottom, 430f, new Vector2(600, 180));
         screen.playBtn.GetComponentInChildren<Text>()!.FontSize = 96f;
 
         var shop = RoundButton(view.Transform, "Shop", ScreenPage.Orange, new Vector2(-330, 220), 170f, bottom);
         screen.shopBtn = shop;
         Icon(shop.Transform, "Bottle", Color.White, ImageShape.RoundedRectangle, new Vector2(50, 84), new Vector2(0, -10), 14f);
         Icon(shop.Transform, "Neck", Color.White, ImageShape.RoundedRectangle, new Vector2(24, 40), new Vector2(0, 42), 6f);
-        ScreenPage.Label(view.Transform, "ShopLabel", "SHOP", 46f, ScreenPage.Ink, bottom, 95f, 300f).RectTransform.AnchoredPosition = new Vector2(-330, 95);
+        ScreenPage.Label(view.Transform, "ShopLabel", Tr.Key("menu.shop"), 46f, ScreenPage.Ink, bottom, 95f, 300f).RectTransform.AnchoredPosition = new Vector2(-330, 95);
         screen.enoughMoneyIconRoot = Badge(shop.Transform, "EnoughMoney", Red, new Vector2(60, 60));
         screen.progressBottleHint = Badge(shop.Transform, "NewBottle", ScreenPage.Gem, new Vector2(-60, 60));
 
@@ -436,7 +446,7 @@ public sealed class MainMenuUI : WindowUI
         // label is kept narrow enough to clear the two labels beside it.
         var quest = RoundButton(view.Transform, "DailyQuest", Purple, new Vector2(-42.5f, 220), 170f, bottom);
         QuestIcon(quest.Transform);
-        ScreenPage.Label(quest.Transform, "Label", "QUESTS", 46f, ScreenPage.Ink, bottom, -30f, 200f);
+        ScreenPage.Label(quest.Transform, "Label", Tr.Key("menu.quests"), 46f, ScreenPage.Ink, bottom, -30f, 200f);
         // The lock sits upper right like the switcher's; the badge upper left, clear of it.
         Locker(quest.Transform);
         Badge(quest.Transform, "IconImage", Red, new Vector2(-60, 60)).SetActive(false);
@@ -448,13 +458,13 @@ public sealed class MainMenuUI : WindowUI
         var outside = RoundButton(switcher.Transform, "GoOutside", ScreenPage.Green, Vector2.Zero, 170f);
         Icon(outside.Transform, "Trunk", Color.FromHex("#8A5A34"), ImageShape.Rectangle, new Vector2(20, 44), new Vector2(0, -34));
         Icon(outside.Transform, "Crown", Color.White, ImageShape.Circle, new Vector2(84, 84), new Vector2(0, 14));
-        ScreenPage.Label(outside.Transform, "Label", "BACKYARD", 46f, ScreenPage.Ink, bottom, -30f, 360f);
+        ScreenPage.Label(outside.Transform, "Label", Tr.Key("menu.backyard"), 46f, ScreenPage.Ink, bottom, -30f, 360f);
         var locker = Locker(outside.Transform);
         var inside = RoundButton(switcher.Transform, "GoInside", Blue, Vector2.Zero, 170f);
         Icon(inside.Transform, "Roof", Color.White, ImageShape.Rectangle, new Vector2(66, 66), new Vector2(0, 8)).Transform.LocalEulerAngles = new Vector3(0, 0, 45);
         Icon(inside.Transform, "Walls", Color.White, ImageShape.Rectangle, new Vector2(74, 54), new Vector2(0, -26));
         Icon(inside.Transform, "Door", Blue, ImageShape.Rectangle, new Vector2(20, 32), new Vector2(0, -37));
-        ScreenPage.Label(inside.Transform, "Label", "HOUSE", 46f, ScreenPage.Ink, bottom, -30f, 360f);
+        ScreenPage.Label(inside.Transform, "Label", Tr.Key("menu.house"), 46f, ScreenPage.Ink, bottom, -30f, 360f);
         screen.goOutsideButton = outside;
         screen.goInsideButton = inside;
         screen.goOutsideBtn = outside.GameObject;

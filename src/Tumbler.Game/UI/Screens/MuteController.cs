@@ -6,12 +6,12 @@ namespace Tumbler.Game.UI.Screens;
 /// <summary>Keeps the game's audio in step with the player's sound switch.</summary>
 public sealed class MuteController : Behaviour
 {
-    public static MuteController? Instance { get; private set; }
+    public static MuteController? Instance => SingletonRegistry.Current<MuteController>();
     GameData? data;
 
     protected override void Awake()
     {
-        Instance = this;
+        Scene.Singletons.Register(this);
         data = GameData.Instance;
         data.OnSoundStateChanged += UpdateMute;
     }
@@ -21,7 +21,6 @@ public sealed class MuteController : Behaviour
     protected override void OnDestroy()
     {
         if (data != null) data.OnSoundStateChanged -= UpdateMute;
-        if (Instance == this) Instance = null;
     }
 
     /// <summary>Mutes or unmutes everything from the profile's sound switch (again after an advert).</summary>

@@ -203,7 +203,7 @@ public sealed class ProgressionGameOverUI : GameOverUI
         var top = new Vector2(0.5f, 1f);
         var bottom = new Vector2(0.5f, 0f);
         var centre = new Vector2(0.5f, 0.5f);
-        var title = ScreenPage.Label(panel.Transform, "RewardedBottleTitle", "NEW BOTTLE!", 96f, ScreenPage.Orange, top, -130f, 860f);
+        var title = ScreenPage.Label(panel.Transform, "RewardedBottleTitle", Tr.Key("end.newBottle"), 96f, ScreenPage.Orange, top, -130f, 860f);
         screen.rewardedBottleTitle = title.GameObject;
 
         screen.defaultFooter = Ui.CreateRect(panel.Transform, "DefaultFooter").Place(bottom, new Vector2(860, 10), new Vector2(0, 40), bottom).GameObject;
@@ -259,9 +259,9 @@ public sealed class ProgressionGameOverUI : GameOverUI
         screen.progressImage = fill;
         screen.progressLabel = ScreenPage.Label(bar.Transform, "Percent", "0%", 44f, Color.White, centre, 0f, 300f);
 
-        screen.nextBtn = ScreenPage.Button(footer.Transform, "Next", "NEXT", ScreenPage.Green, bottom, 110f);
-        screen.getItBtn = ScreenPage.Button(footer.Transform, "GetIt", "GET IT", ScreenPage.Orange, bottom, 110f);
-        screen.missOutBtn = ScreenPage.Button(footer.Transform, "MissOut", "MISS OUT", new Color(0f, 0f, 0f, 0f), bottom, 10f, new Vector2(420, 90));
+        screen.nextBtn = ScreenPage.Button(footer.Transform, "Next", Tr.Key("end.next"), ScreenPage.Green, bottom, 110f);
+        screen.getItBtn = ScreenPage.Button(footer.Transform, "GetIt", Tr.Key("end.getIt"), ScreenPage.Orange, bottom, 110f);
+        screen.missOutBtn = ScreenPage.Button(footer.Transform, "MissOut", Tr.Key("end.missOut"), new Color(0f, 0f, 0f, 0f), bottom, 10f, new Vector2(420, 90));
         var missText = screen.missOutBtn.GetComponentInChildren<Text>()!;
         missText.Color = ScreenPage.Ink.WithAlpha(0.7f);
         missText.FontSize = 52f;

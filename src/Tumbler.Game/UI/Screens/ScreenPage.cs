@@ -88,6 +88,18 @@ public static class ScreenPage
         return text;
     }
 
+    /// <summary>A text showing a string-table id, placed like <see cref="Label(Transform, string, string, float, Color, Vector2, float, float)"/>.</summary>
+    public static Text Label(Transform parent, string name, TextKey key, float fontSize, Color color, Vector2 anchor, float y, float width = 1000f) =>
+        Label(parent, name, "", fontSize, color, anchor, y, width).SetKey(key.Id);
+
+    /// <summary>A button whose label shows a string-table id.</summary>
+    public static Button Button(Transform parent, string name, TextKey label, Color color, Vector2 anchor, float y, Vector2? size = null)
+    {
+        var button = Button(parent, name, "", color, anchor, y, size);
+        button.GetComponentInChildren<Text>(includeInactive: true)!.SetKey(label.Id);
+        return button;
+    }
+
     public static Button Button(Transform parent, string name, string label, Color color, Vector2 anchor, float y, Vector2? size = null)
     {
         var button = Ui.CreateButton(parent, name, color, label, 72f);

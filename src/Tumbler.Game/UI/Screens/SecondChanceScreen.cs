@@ -98,7 +98,7 @@ public sealed class SecondChanceScreen : WindowUI
         screen.secondChanceRoot = panel.GameObject;
         var top = new Vector2(0.5f, 1f);
         var centre = new Vector2(0.5f, 0.5f);
-        ScreenPage.Label(panel.Transform, "Title", "SECOND CHANCE?", 92f, ScreenPage.Ink, top, -140f, 860f);
+        ScreenPage.Label(panel.Transform, "Title", Tr.Key("revive.title"), 92f, ScreenPage.Ink, top, -140f, 860f);
         screen.completePercentText = ScreenPage.Label(panel.Transform, "Progress", "0%", 72f, ScreenPage.Ink, top, -260f, 860f);
         var ring = Ui.CreateImage(panel.Transform, "Countdown", ScreenPage.Orange, ImageShape.Circle);
         ring.RaycastTarget = false;
@@ -112,8 +112,8 @@ public sealed class SecondChanceScreen : WindowUI
         screen.secondChanceTimeImage = ring;
         screen.secondChanceSeconds = ScreenPage.Label(ring.Transform, "Seconds", "3", 130f, ScreenPage.Ink, centre, 0f, 240f);
         var bottom = new Vector2(0.5f, 0f);
-        screen.reviveBtn = ScreenPage.Button(panel.Transform, "Revive", "REVIVE", ScreenPage.Green, bottom, 250f);
-        screen.noThanksBtn = ScreenPage.Button(panel.Transform, "NoThanks", "NO THANKS", new Color(0f, 0f, 0f, 0f), bottom, 100f, new Vector2(420, 100));
+        screen.reviveBtn = ScreenPage.Button(panel.Transform, "Revive", Tr.Key("revive.revive"), ScreenPage.Green, bottom, 250f);
+        screen.noThanksBtn = ScreenPage.Button(panel.Transform, "NoThanks", Tr.Key("end.noThanks"), new Color(0f, 0f, 0f, 0f), bottom, 100f, new Vector2(420, 100));
         screen.noThanksBtn.GetComponentInChildren<Text>()!.Color = ScreenPage.Ink.WithAlpha(0.7f);
         screen.noThanksBtn.GetComponentInChildren<Text>()!.FontSize = 56f;
         screen.diamondsValueText = ScreenPage.GemCounter(view).Value;

@@ -6,18 +6,19 @@ namespace Tumbler.Game.UI.Screens;
 
 /// <summary>
 /// The slide-out panel under the menu's settings button: its background grows sideways and the
-/// sound and consent buttons pop in one after the other. The consent button is there only
+/// sound, language and consent buttons pop in one after the other. The consent button is there only
 /// where consent rules apply to the player. The buttons' own taps belong to the main menu.
 /// </summary>
 public sealed class SettingsPanel : Behaviour
 {
     public const string ConsentAppliesKey = "GdprConsentApplies";
     public const float ClosedWidth = 45f;
-    public const float OpenWidth = 390f;
-    public const float OpenWidthWithConsent = 500f;
+    public const float OpenWidth = 480f;
+    public const float OpenWidthWithConsent = 610f;
 
     public RectTransform settingsBg = null!;
     public Transform soundButtonTransform = null!;
+    public Transform? languageButtonTransform;
     public Transform? vibroButtonTransform;
     public Transform? manageConsentButtonTransform;
     public float timeToShowPanel = 0.14f;
@@ -50,11 +51,13 @@ public sealed class SettingsPanel : Behaviour
         GameObject.SetActive(true);
         SetWidth(ClosedWidth);
         soundButtonTransform.LocalScale = Vector3.Zero;
+        if (languageButtonTransform != null) languageButtonTransform.LocalScale = Vector3.Zero;
         if (ConsentActive) manageConsentButtonTransform!.LocalScale = Vector3.Zero;
 
         Track(Scene.Tweens().To(() => settingsBg.SizeDelta.X, SetWidth, panelWidth, timeToShowPanel).SetEase(Ease.InOutBack));
         var seq = Scene.Tweens().Sequence();
         seq.Insert(0.03f, soundButtonTransform.TweenScale(1f, 0.15f).SetEase(Ease.InOutBack));
+        if (languageButtonTransform != null) seq.Insert(0.08f, languageButtonTransform.TweenScale(1f, 0.15f).SetEase(Ease.InOutBack));
         if (ConsentActive) seq.Insert(0.13f, manageConsentButtonTransform!.TweenScale(1f, 0.15f).SetEase(Ease.InOutBack));
         seq.InsertCallback(0.23f, () =>
         {
@@ -77,6 +80,7 @@ public sealed class SettingsPanel : Behaviour
                 isTweening = false;
             }));
         seq.Insert(0.15f, soundButtonTransform.TweenScale(new Vector3(0, 0, 1), 0.15f).SetEase(Ease.InBack));
+        if (languageButtonTransform != null) seq.Insert(0.08f, languageButtonTransform.TweenScale(new Vector3(0, 0, 1), 0.15f).SetEase(Ease.InBack));
         Track(seq);
     }
 
@@ -89,6 +93,7 @@ public sealed class SettingsPanel : Behaviour
         isTweening = false;
         SetWidth(ClosedWidth);
         soundButtonTransform.LocalScale = Vector3.Zero;
+        if (languageButtonTransform != null) languageButtonTransform.LocalScale = Vector3.Zero;
         if (ConsentActive) manageConsentButtonTransform!.LocalScale = Vector3.Zero;
     }
 

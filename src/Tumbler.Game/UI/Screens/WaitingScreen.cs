@@ -32,7 +32,7 @@ public sealed class WaitingScreen : WindowUI
         ring.FillAmount = 0.75f;
         ring.RectTransform.Place(centre, new Vector2(160, 160), new Vector2(0, 60), centre);
         screen.spinner = ring.Transform;
-        ScreenPage.Label(view.Transform, "Text", "PLEASE WAIT...", 64f, Color.White, centre, -100f);
+        ScreenPage.Label(view.Transform, "Text", Tr.Key("waiting.text"), 64f, Color.White, centre, -100f);
         return root;
     });
 }

@@ -279,7 +279,7 @@ public sealed class DynamicBuyItemsListPanel : Behaviour, IPageScrollerSource
         title.CornerRadius = 50f;
         title.RaycastTarget = false;
         title.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(PanelWidth, TitleHeight), Vector2.Zero, new Vector2(0.5f, 1f));
-        var titleText = ScreenPage.Label(title.Transform, "Text", "BOTTLES", 72f, Color.White, centre, 0f, 700f);
+        var titleText = ScreenPage.Label(title.Transform, "Text", Tr.Key("shop.bottles"), 72f, Color.White, centre, 0f, 700f);
         var previous = Arrow(title.Transform, "PreviousPage", 0f, 70f, 180f);
         var next = Arrow(title.Transform, "NextPage", 1f, -70f, 0f);
 

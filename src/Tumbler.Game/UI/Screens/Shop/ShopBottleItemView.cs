@@ -189,7 +189,7 @@ public sealed class ShopBottleItemView : Behaviour, IPointerClickHandler
         vip.CornerRadius = 22f;
         vip.RaycastTarget = false;
         vip.RectTransform.Place(new Vector2(1f, 1f), new Vector2(104, 50), new Vector2(-14, -14), new Vector2(1f, 1f));
-        ScreenPage.Label(vip.Transform, "Label", "VIP", 38f, ScreenPage.Ink, centre, 0f, 104f);
+        ScreenPage.Label(vip.Transform, "Label", Tr.Key("shop.vip"), 38f, ScreenPage.Ink, centre, 0f, 104f);
 
         var insta = Ui.CreateImage(root.Transform, "InstaIcon", Pink, ImageShape.Circle);
         insta.RaycastTarget = false;

@@ -50,7 +50,7 @@ public sealed partial class ShopScreen
             bar.RectTransform.Place(centre, new Vector2(74, 18));
             bar.Transform.LocalEulerAngles = new Vector3(0, 0, turn);
         }
-        ScreenPage.Label(view.Transform, "Title", "SHOP", 96f, ScreenPage.Ink, top, -115f, 500f);
+        ScreenPage.Label(view.Transform, "Title", Tr.Key("shop.title"), 96f, ScreenPage.Ink, top, -115f, 500f);
         var counter = ScreenPage.GemCounter(view);
 
         // The stand of the selected bottle; the model itself lives on the stage.
@@ -70,7 +70,7 @@ public sealed partial class ShopScreen
         var panel = DynamicBuyItemsListPanel.Create(view.Transform, ListTop, settings, stage);
 
         var random = ScreenPage.Button(view.Transform, "UnlockRandom", "", ScreenPage.Green, bottom, 100f, new Vector2(470, 150));
-        ScreenPage.Label(random.Transform, "Caption", "RANDOM", 56f, Color.White, centre, 28f, 440f);
+        ScreenPage.Label(random.Transform, "Caption", Tr.Key("shop.random"), 56f, Color.White, centre, 28f, 440f);
         var priceGem = ScreenPage.GemIcon(random.Transform, "Gem", 40f);
         priceGem.RectTransform.Place(centre, new Vector2(40, 40), new Vector2(-80, -34));
         var price = ScreenPage.Label(random.Transform, "Price", "1000", 52f, Color.White, centre, -34f, 200f);
@@ -80,7 +80,7 @@ public sealed partial class ShopScreen
 
         var gift = ScreenPage.Button(view.Transform, "GiftAds", "", Blue, bottom, 100f, new Vector2(470, 150));
         gift.RectTransform.AnchoredPosition = new Vector2(250, 100);
-        ScreenPage.Label(gift.Transform, "Caption", "FREE", 56f, Color.White, centre, 28f, 440f);
+        ScreenPage.Label(gift.Transform, "Caption", Tr.Key("shop.free"), 56f, Color.White, centre, 28f, 440f);
         var video = Ui.CreateImage(gift.Transform, "VideoIcon", Color.White, ImageShape.RoundedRectangle);
         video.CornerRadius = 8f;
         video.RaycastTarget = false;
