@@ -20,7 +20,8 @@ public static class BuildCommand
             // The test group's house table climbs more gently: two-room lines for longer.
             var gentle = table == "AB_";
             var seed = options.Seed + (gentle ? 1000 : 0) + (int)world * 100;
-            var won = builder.SolveLines(contentDir, options.Threads, seed, gentle, Console.Out);
+            var cache = options.NoCache ? null : new LineCache(Path.Combine(Path.GetTempPath(), "tumbler-levelbuilder", world + ".jsonl"), resources, world);
+            var won = builder.SolveLines(contentDir, options.Threads, seed, gentle, Console.Out, cache);
             var ordered = RandomLevelsBuilder.Order(won, slots);
             if (ordered.Count < slots)
             {

@@ -18,6 +18,10 @@ public sealed record LineJob
     /// <summary>For a replay of a shipped line: the level to play it at on the real content, and the table ("AB_" for the test group's).</summary>
     public int? Level { get; init; }
     public string Table { get; init; } = "";
+    /// <summary>For a solve: the rooms' own plans one after the other, to try before searching.</summary>
+    public List<Hop>? Plan { get; init; }
+    /// <summary>How far each tap's margin is measured.</summary>
+    public int Window { get; init; } = LineSolver.Window;
 }
 
 /// <summary>Runs line jobs on one thread or spread over child processes of this tool, one per core.</summary>
@@ -32,7 +36,7 @@ public static class Jobs
         overlay.Use(job.World, job.Rooms);
         var level = TrialLevel(overlay.Resources, job.World);
         if (job.Taps != null) return Replay(job, overlay.Resources, level);
-        return new LineSolver(overlay.Resources, job.World, level).Run(job.Rooms);
+        return new LineSolver(overlay.Resources, job.World, level, job.Window).Run(job.Rooms, job.Plan);
     }
 
     static LineResult Replay(LineJob job, TextResources resources, int level)

@@ -12,25 +12,30 @@ public sealed record LineResult
     public int[]? Taps { get; init; }
     /// <summary>Landings the winning taps need: one per hop.</summary>
     public int Hops { get; init; }
-    /// <summary>Per tap: the share of the frames within the window around it that also win.</summary>
-    public double[] Tolerance { get; init; } = Array.Empty<double>();
-    /// <summary>Per tap: how many frames early or late it may come and still win (the window's size when all do).</summary>
+    /// <summary>Per tap: how many frames early or late it may come and still win (at most <see cref="LineSolver.Window"/>).</summary>
     public int[] Margin { get; init; } = Array.Empty<int>();
+    /// <summary>Frames the first tap may come late.</summary>
+    public int StartMargin { get; init; }
     public double Difficulty { get; init; }
     public int Attempts { get; init; }
     public double Seconds { get; init; }
     public string? Why { get; init; }
+    /// <summary>The winning taps as a player times them: hop by hop, from each landing.</summary>
+    public List<Hop>? Plan { get; init; }
+    /// <summary>How the taps were found: "plan" (the rooms' own plans, one after the other), "mended" or "solved".</summary>
+    public string How { get; init; } = "";
 
     public bool Won => Taps != null;
     public int MinMargin => Margin.Length == 0 ? 0 : Margin.Min();
+    /// <summary>Won, and every tap and the start may be off by the required frames.</summary>
+    public bool Holds => Won && Why == null && MinMargin >= LineSolver.RequiredMargin && StartMargin >= LineSolver.RequiredMargin;
 }
 
 /// <summary>
-/// Plays a line of rooms headless and searches taps that win it with room to spare: after each
-/// landing it waits for the bottle to stand still, tries a single hop or a double hop, and keeps
-/// only hops whose second tap may come a couple of frames early or late and still land on the
-/// same spot. A found win is then checked tap by tap: every tap moved earlier or later (with the
-/// taps after it moved alike, as a player reacts to what he sees) must still win.
+/// Plays a line of rooms headless with the game's solver, then measures how far each winning
+/// tap may be mistimed as a player would mistime it (every later hop timed from its own landing,
+/// another way on searched when the planned one no longer wins). The margins give the line's
+/// difficulty together with its hops.
 /// </summary>
 public sealed class LineSolver
 {
@@ -38,209 +43,128 @@ public sealed class LineSolver
     public const int RequiredMargin = 2;
     /// <summary>How far around each tap the difficulty measure looks.</summary>
     public const int Window = 5;
-    const int SettleLimit = 480;
-    const int MaxHops = 40;
-    const int MaxAttempts = 1500;
-    /// <summary>Frames on a surface that count as standing, also on a shelf that moves.</summary>
-    const int StandFrames = 20;
-    static readonly int[] SecondTapDelays = Enumerable.Range(0, 15).Select(i => 6 + 3 * i).ToArray();
+    const int SolveAttempts = 1500;
+    const int ResolveAttempts = 250;
+    const int MendAttempts = 400;
+    /// <summary>Frames a player waits after landing on a room's first piece before hopping on.</summary>
+    public const int EntryDelay = 24;
 
-    readonly TextResources resources;
-    readonly WorldType world;
-    readonly int level;
-    readonly Dictionary<string, (RunOutcome, float, int)> memo = new();
-    /// <summary>Spots the search has stood on (a quarter unit wide): a spot is tried from once, however the bottle got there.</summary>
-    readonly HashSet<int> visited = new();
+    readonly LevelOpener open;
+    readonly int window;
 
-    public LineSolver(TextResources resources, WorldType world, int level)
+    /// <summary>A solver for one level; <paramref name="window"/> is how far the margin of each tap is measured (at least the required margin).</summary>
+    public LineSolver(TextResources resources, WorldType world, int level, int window = Window)
     {
-        this.resources = resources;
-        this.world = world;
-        this.level = level;
+        open = LevelSolver.Opener(resources, world, level);
+        this.window = Math.Max(window, RequiredMargin);
     }
 
-    public int Attempts { get; private set; }
-
-    /// <summary>Where the search says what it tries, when set.</summary>
-    public TextWriter? Trace { get; set; }
-
-    /// <summary>Plays the taps and tells how the attempt ends, where the bottle stands and when it came to rest.</summary>
-    public (RunOutcome Outcome, float X, int RestFrame) Play(IReadOnlyList<int> taps)
-    {
-        var key = string.Join(',', taps);
-        if (memo.TryGetValue(key, out var known)) return known;
-        Attempts++;
-        using var h = new LevelHarness(resources, world, level, taps);
-        var last = taps.Count > 0 ? taps[^1] : 0;
-        var outcome = h.RunFrames(last + 1);
-        if (outcome == RunOutcome.Running) outcome = Settle(h);
-        var result = (outcome, h.Bottle.Transform.Position.X, h.Frame);
-        memo[key] = result;
-        return result;
-    }
+    /// <summary>Plays the taps as they stand and tells how the attempt ends.</summary>
+    public (RunOutcome Outcome, float X, int RestFrame) Play(IReadOnlyList<int> taps) => new LevelSolver(open).Play(taps);
 
     /// <summary>
-    /// Runs until the level is won, the bottle dies, or it has stood on a surface for a while:
-    /// still, or carried along by a moving shelf at a walking pace.
+    /// Finds winning taps: first the rooms' own plans played one after the other as a player
+    /// would (each hop timed from its landing); where that loses, the solver searches on from a
+    /// couple of hops before the fall; failing that, it solves the whole line.
     /// </summary>
-    static RunOutcome Settle(LevelHarness h)
+    (int[]? Taps, int Attempts, string How) Find(List<Hop>? plan)
     {
-        var standing = 0;
-        for (var i = 0; i < SettleLimit; i++)
+        var attempts = 0;
+        if (plan != null && plan.Count > 0)
         {
-            h.Step();
-            if (h.IsWon) return RunOutcome.Won;
-            if (h.IsDead) return RunOutcome.Died;
-            var onSurface = !h.Bottle.isInAir && h.Bottle.body.Velocity.LengthSquared() < 2.0f;
-            standing = onSurface ? standing + 1 : 0;
-            if (standing >= StandFrames) return RunOutcome.Resting;
+            var (outcome, tapped, hopEnds) = new TapMargin(open).PlayPlan(new TapPlan(plan));
+            attempts++;
+            if (outcome == RunOutcome.Won) return (tapped, attempts, "plan");
+            foreach (var back in new[] { 2, 3 })
+            {
+                var keep = hopEnds.Count > back ? hopEnds[^(back + 1)] : 0;
+                var mend = new LevelSolver(open) { MaxAttempts = MendAttempts };
+                var mended = mend.SolveFrom(tapped.Take(keep).ToArray());
+                attempts += mend.Attempts;
+                if (mended != null) return (mended, attempts, "mended");
+            }
         }
-        return RunOutcome.TimedOut;
+        var solver = new LevelSolver(open) { MaxAttempts = SolveAttempts };
+        var taps = solver.Solve();
+        return (taps, attempts + solver.Attempts, "solved");
     }
 
     /// <summary>Solves and measures; a line without a win within the limits says why.</summary>
-    public LineResult Run(int[] rooms)
+    public LineResult Run(int[] rooms, List<Hop>? plan = null)
     {
         var started = DateTime.UtcNow;
-        var start = Play(Array.Empty<int>());
-        int[]? taps = null;
-        string? why = null;
-        if (start.Outcome != RunOutcome.Resting) why = "the bottle does not stand at the start (" + start.Outcome + ")";
-        else
-        {
-            taps = Search(new List<int>(), start.X, start.RestFrame, 0);
-            if (taps == null) why = Attempts >= MaxAttempts ? "gave up after " + Attempts + " attempts" : "no hop line wins with a margin of " + RequiredMargin + " frames";
-        }
-        if (taps == null) return new LineResult { Rooms = rooms, Why = why, Attempts = Attempts, Seconds = (DateTime.UtcNow - started).TotalSeconds };
-        var (tolerance, margin) = Measure(taps);
-        var hops = CountHops(taps);
+        var (taps, attempts, how) = Find(plan);
+        if (taps == null)
+            return new LineResult { Rooms = rooms, Why = "the solver found no win", Attempts = attempts, Seconds = (DateTime.UtcNow - started).TotalSeconds };
+        var read = ReactiveTaps.ReadPlan(open, taps);
+        var hops = read.Hops.Count;
+        var (perTap, startMargin, why) = Margins(read, stopBelow: window == RequiredMargin);
         return new LineResult
         {
             Rooms = rooms,
             Taps = taps,
             Hops = hops,
-            Tolerance = tolerance,
-            Margin = margin,
-            Difficulty = DifficultyOf(hops, tolerance),
-            Attempts = Attempts,
+            Margin = perTap,
+            StartMargin = startMargin,
+            Difficulty = DifficultyOf(hops, perTap, window),
+            Attempts = attempts,
             Seconds = (DateTime.UtcNow - started).TotalSeconds,
+            Why = why,
+            Plan = read.Hops.ToList(),
+            How = how,
         };
     }
 
     /// <summary>
-    /// One point a hop, and up to two more for every tap that must be hit closely: a tap that
-    /// wins on every frame of the window adds nothing, one that wins on a third of them adds 4/3.
+    /// The margins of a winning plan as the game's margin measure defines them: a tap moved on its
+    /// own by every shift up to the window, the rest of its hop keeping its rhythm, every later hop
+    /// timed from its own landing, and, where that loses, the rest searched again from the landing
+    /// the moved hop reached. The start and a second's wait on the menu are checked first; with
+    /// <paramref name="stopBelow"/> the measure stops at the first tap under the required margin,
+    /// since such a line is replaced anyway.
     /// </summary>
-    public static double DifficultyOf(int hops, IReadOnlyList<double> tolerance) =>
-        hops + tolerance.Sum(t => 2 * (1 - t));
-
-    /// <summary>A hop is a tap that starts from standing; the second tap of a double hop comes while still in the air.</summary>
-    public static int CountHops(IReadOnlyList<int> taps)
+    (int[] PerTap, int Start, string? Why) Margins(TapPlan plan, bool stopBelow)
     {
-        var hops = 0;
-        for (var i = 0; i < taps.Count; i++)
-            if (i == 0 || taps[i] - taps[i - 1] > SecondTapDelays[^1]) hops++;
-        return hops;
-    }
-
-    int[]? Search(List<int> taps, float x, int restFrame, int depth)
-    {
-        if (depth >= MaxHops || Attempts >= MaxAttempts) return null;
-        var tapAt = taps.Count == 0 ? LevelSolver.FirstTapFrame : restFrame + 1;
-        var options = new List<(int[] Taps, float X, int RestFrame)>();
-        foreach (var hop in Hops(tapAt))
+        var perTap = new int[plan.TapCount];
+        if (!Wins(plan, -1)) return (perTap, 0, "the taps do not win as a player times them");
+        var start = RequiredMargin;
+        for (var s = 1; s <= RequiredMargin; s++)
+            if (!Wins(plan.StartedLater(s), 0)) { start = s - 1; break; }
+        if (start < RequiredMargin) return (perTap, start, "the start has a margin of " + start);
+        if (!Wins(plan.StartedLater(60), 0)) return (perTap, start, "loses after waiting 60 frames on the menu");
+        for (var t = 0; t < plan.TapCount; t++)
         {
-            var trial = new List<int>(taps);
-            trial.AddRange(hop);
-            var r = Play(trial);
-            if (r.Outcome == RunOutcome.Won)
-            {
-                var won = trial.ToArray();
-                var holds = HoldsMargin(won);
-                Trace?.WriteLine($"{new string(' ', depth)}won [{string.Join(",", won)}]{(holds ? "" : " but not with the margin")}");
-                if (holds) return won;
-                continue;
-            }
-            if (r.Outcome == RunOutcome.Resting && r.X > x + 0.3f) options.Add((trial.ToArray(), r.X, r.RestFrame));
+            var hop = plan.Locate(t).Hop;
+            perTap[t] = window;
+            for (var k = 1; k <= window; k++)
+                if (!Wins(plan.Shifted(t, -k), hop) || !Wins(plan.Shifted(t, k), hop)) { perTap[t] = k - 1; break; }
+            if (stopBelow && perTap[t] < RequiredMargin) return (perTap, start, $"tap {t} has a margin of {perTap[t]}");
         }
-        Trace?.WriteLine($"{new string(' ', depth)}from x={x:0.00}: {string.Join(" ", options.Select(o => $"{o.X:0.00}"))}");
-        foreach (var o in options.OrderByDescending(o => o.X).DistinctBy(o => Spot(o.X)))
-        {
-            if (visited.Contains(Spot(o.X)) || !LandsAlike(o.Taps, o.X)) continue;
-            visited.Add(Spot(o.X));
-            var found = Search(o.Taps.ToList(), o.X, o.RestFrame, depth + 1);
-            if (found != null) return found;
-            if (Attempts >= MaxAttempts) return null;
-        }
-        return null;
+        return (perTap, start, perTap.Min() < RequiredMargin ? "a tap has a margin of " + perTap.Min() : null);
     }
 
-    static int Spot(float x) => (int)MathF.Round(x * 4);
-
-    /// <summary>The last hop's second tap a frame or two off still comes to rest near the same spot.</summary>
-    bool LandsAlike(int[] taps, float x)
+    bool Wins(TapPlan plan, int movedHop)
     {
-        if (taps.Length < 2 || taps[^1] - taps[^2] > SecondTapDelays[^1]) return true;
-        for (var d = -RequiredMargin; d <= RequiredMargin; d++)
-        {
-            if (d == 0) continue;
-            var trial = (int[])taps.Clone();
-            trial[^1] += d;
-            var r = Play(trial);
-            if (r.Outcome == RunOutcome.Won) continue;
-            if (r.Outcome != RunOutcome.Resting || MathF.Abs(r.X - x) > 0.6f) return false;
-        }
-        return true;
+        var (outcome, tapped, hopEnds) = new TapMargin(open).PlayPlan(plan);
+        if (outcome == RunOutcome.Won) return true;
+        if (movedHop < 0 || hopEnds.Count <= movedHop) return false;
+        return new LevelSolver(open) { MaxAttempts = ResolveAttempts }.SolveFrom(tapped.Take(hopEnds[movedHop]).ToArray()) != null;
     }
 
-    static IEnumerable<int[]> Hops(int tapAt)
+    /// <summary>The rooms' own plans one after the other: each room after the first is entered by a landing, so its first hop waits <see cref="EntryDelay"/> frames from it.</summary>
+    public static List<Hop> Compose(IEnumerable<IReadOnlyList<Hop>> roomPlans)
     {
-        yield return new[] { tapAt };
-        foreach (var d in SecondTapDelays) yield return new[] { tapAt, tapAt + d };
+        var plan = new List<Hop>();
+        foreach (var room in roomPlans)
+            for (var i = 0; i < room.Count; i++)
+                plan.Add(i == 0 && plan.Count > 0 ? room[i] with { Delay = EntryDelay } : room[i]);
+        return plan;
     }
 
-    /// <summary>Taps from <paramref name="index"/> on moved by <paramref name="shift"/> frames.</summary>
-    public static int[] Shifted(int[] taps, int index, int shift)
-    {
-        var moved = (int[])taps.Clone();
-        for (var i = index; i < moved.Length; i++) moved[i] += shift;
-        return moved;
-    }
-
-    bool WinsShifted(int[] taps, int index, int shift)
-    {
-        var moved = Shifted(taps, index, shift);
-        if (moved[index] < 1 || (index > 0 && moved[index] <= moved[index - 1])) return false;
-        return Play(moved).Outcome == RunOutcome.Won;
-    }
-
-    bool HoldsMargin(int[] taps)
-    {
-        for (var i = 0; i < taps.Length; i++)
-            for (var d = 1; d <= RequiredMargin; d++)
-                if (!WinsShifted(taps, i, -d) || !WinsShifted(taps, i, d)) return false;
-        return true;
-    }
-
-    /// <summary>Per tap: the share of the window's frames that also win, and the margin (the nearest losing shift minus one).</summary>
-    public (double[] Tolerance, int[] Margin) Measure(int[] taps)
-    {
-        var tolerance = new double[taps.Length];
-        var margin = new int[taps.Length];
-        for (var i = 0; i < taps.Length; i++)
-        {
-            var wins = 0;
-            var m = Window;
-            for (var d = 1; d <= Window; d++)
-            {
-                var early = WinsShifted(taps, i, -d);
-                var late = WinsShifted(taps, i, d);
-                wins += (early ? 1 : 0) + (late ? 1 : 0);
-                if ((!early || !late) && m == Window) m = d - 1;
-            }
-            tolerance[i] = wins / (2.0 * Window);
-            margin[i] = m;
-        }
-        return (tolerance, margin);
-    }
+    /// <summary>
+    /// One point a hop, and up to two more for every tap that must be hit closely: a tap that may
+    /// be off by the whole window adds nothing, one with no margin at all adds two.
+    /// </summary>
+    public static double DifficultyOf(int hops, IReadOnlyList<int> margins, int window = Window) =>
+        hops + margins.Sum(m => 2.0 * (window - Math.Min(m, window)) / window);
 }

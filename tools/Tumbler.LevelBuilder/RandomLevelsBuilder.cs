@@ -1,6 +1,7 @@
 using Tumbler.Engine;
 using Tumbler.Game;
 using Tumbler.Game.Content;
+using Tumbler.Game.Solver;
 using Tumbler.Game.World;
 
 namespace Tumbler.LevelBuilder;
@@ -13,7 +14,7 @@ namespace Tumbler.LevelBuilder;
 public sealed class RandomLevelsBuilder
 {
     /// <summary>Surplus of won lines over the table's length, so the ordering has a choice.</summary>
-    const double Surplus = 1.2;
+    const double Surplus = 1.1;
     /// <summary>How many of the next easiest lines the ordering may choose among to bring rooms not seen lately.</summary>
     const int OrderWindow = 8;
     /// <summary>Lines back that count as "seen lately".</summary>
@@ -33,12 +34,15 @@ public sealed class RandomLevelsBuilder
         _ => null,
     };
 
-    /// <summary>Rooms a line holds at each point of the table: two at the start, four at the end.</summary>
+    /// <summary>
+    /// Rooms a line holds at each point of the table: two for the first stretch, then three, and
+    /// four for the last lines. The test group's gentler table keeps two rooms for longer.
+    /// </summary>
     public static int RoomsForSlot(int slot, int lines, bool gentle)
     {
         var t = lines <= 1 ? 0 : slot / (double)(lines - 1);
-        if (gentle) t = t * t;
-        return Math.Clamp(2 + (int)(t * 3), 2, 4);
+        var (three, four) = gentle ? (0.6, 0.94) : (0.45, 0.9);
+        return t < three ? 2 : t < four ? 3 : 4;
     }
 
     /// <summary>Draws lines of distinct rooms, favouring the rooms drawn least so far.</summary>
@@ -87,7 +91,7 @@ public sealed class RandomLevelsBuilder
     }
 
     /// <summary>Solves lines until enough are won, replacing each line that is not won by a fresh draw of as many rooms.</summary>
-    public List<LineResult> SolveLines(string contentDir, int threads, int seed, bool gentle, TextWriter log)
+    public List<LineResult> SolveLines(string contentDir, int threads, int seed, bool gentle, TextWriter log, LineCache? cache = null)
     {
         var pool = RandomRooms?.prefabs.Count ?? 0;
         if (pool < 2) throw new InvalidOperationException($"{worldType} has {pool} pool rooms; a table needs at least two");
@@ -96,28 +100,71 @@ public sealed class RandomLevelsBuilder
         var uses = new int[pool];
         var wanted = (int)Math.Ceiling(slots * Surplus);
         var counts = Enumerable.Range(0, wanted).Select(i => RoomsForSlot(i * slots / wanted, slots, gentle)).ToList();
+        // Each room alone first: its own plan is how a line through it is tried first.
+        var soloJobs = Enumerable.Range(0, pool).Select(r => new LineJob { Id = r, World = worldType, Rooms = [r] }).ToList();
+        var soloProgress = new Progress($"{worldType} rooms", pool);
+        var solo = Cached(soloJobs, threads, contentDir, cache, soloProgress);
+        soloProgress.Finish();
+        foreach (var r in solo.Where(r => !r.Holds)) log.WriteLine($"  room {r.Rooms[0]} alone: {r.Why}");
+        var plans = solo.Select(r => r.Plan).ToArray();
+        // How closely a room's own taps must be hit, measured alone over the wide window.
+        var tightness = solo.Select(r => r.Holds ? r.Difficulty - r.Hops : 2.0).ToArray();
+
         var won = new List<LineResult>();
         var tried = new HashSet<string>();
         var replaced = 0;
         for (var round = 0; round < MaxRounds && counts.Count > 0; round++)
         {
             var lines = Draw(rng, pool, counts, uses).Where(l => tried.Add(string.Join(',', l))).ToList();
-            var jobs = lines.Select((l, i) => new LineJob { Id = i, World = worldType, Rooms = l }).ToList();
+            var jobs = lines.Select((l, i) => new LineJob
+            {
+                Id = i,
+                World = worldType,
+                Rooms = l,
+                Window = LineSolver.RequiredMargin,
+                Plan = l.All(r => plans[r] != null) ? LineSolver.Compose(l.Select(r => (IReadOnlyList<Hop>)plans[r]!)) : null,
+            }).ToList();
             var progress = new Progress($"{worldType} round {round + 1}", jobs.Count);
-            var results = Jobs.Run(jobs, threads, contentDir, (_, r) => progress.Step(r.Won && r.MinMargin >= LineSolver.RequiredMargin));
+            var results = Cached(jobs, threads, contentDir, cache, progress);
             progress.Finish();
-            var lost = results.Where(r => !(r.Won && r.MinMargin >= LineSolver.RequiredMargin)).ToList();
-            foreach (var r in lost) log.WriteLine($"  replaced [{string.Join(",", r.Rooms)}]: {r.Why ?? "margin " + r.MinMargin}");
+            var lost = results.Where(r => !r.Holds).ToList();
+            foreach (var r in lost) log.WriteLine($"  replaced [{string.Join(",", r.Rooms)}]: {r.Why}");
             replaced += lost.Count;
-            won.AddRange(results.Where(r => r.Won && r.MinMargin >= LineSolver.RequiredMargin));
+            // A line is as hard as its hops and as close as its rooms' taps must be hit.
+            won.AddRange(results.Where(r => r.Holds).Select(r => r with { Difficulty = r.Hops + r.Rooms.Sum(x => tightness[x]) }));
             // Lines lost, or dropped as repeats of tried ones, are drawn again with as many rooms.
             var plan = counts;
             counts = lost.Select(r => r.Rooms.Length).ToList();
             var shortBy = wanted - won.Count - counts.Count;
             if (shortBy > 0) counts.AddRange(Enumerable.Range(0, shortBy).Select(_ => plan[rng.Next(plan.Count)]));
         }
-        log.WriteLine($"{worldType}: {won.Count} lines won, {replaced} replaced");
+        log.WriteLine($"{worldType}: {won.Count} lines won, {replaced} replaced; taps from the rooms' plans {won.Count(w => w.How == "plan")}, mended {won.Count(w => w.How == "mended")}, solved whole {won.Count(w => w.How == "solved")}");
         return won;
+    }
+
+    /// <summary>Runs the jobs the cache does not know, and gives every job's result in order.</summary>
+    static List<LineResult> Cached(List<LineJob> jobs, int threads, string contentDir, LineCache? cache, Progress progress)
+    {
+        var results = new LineResult?[jobs.Count];
+        var todo = new List<int>();
+        for (var i = 0; i < jobs.Count; i++)
+        {
+            // A solve of one room alone and a line measure over different windows: keep them apart.
+            var hit = cache?.Find(jobs[i].Rooms);
+            if (hit != null && (jobs[i].Rooms.Length == 1) == (hit.Rooms.Length == 1))
+            {
+                results[i] = hit;
+                progress.Step(hit.Holds);
+            }
+            else todo.Add(i);
+        }
+        var fresh = Jobs.Run(todo.Select(i => jobs[i]).ToList(), threads, contentDir, (_, r) =>
+        {
+            cache?.Add(r);
+            progress.Step(r.Holds);
+        });
+        for (var k = 0; k < todo.Count; k++) results[todo[k]] = fresh[k];
+        return results.Select(r => r!).ToList();
     }
 
     /// <summary>The table as it ships, one line per slot, and the taps beside it.</summary>

@@ -19,22 +19,9 @@ public static class RoomsCommand
         var level = Jobs.TrialLevel(overlay.Resources, world);
         if (taps.Length == 0)
         {
-            var solver = new LineSolver(overlay.Resources, world, level) { Trace = Console.Out };
-            var r = solver.Run(rooms);
-            Console.WriteLine(r.Won ? $"won: [{string.Join(",", r.Taps!)}] margin {r.MinMargin}" : "not won: " + r.Why);
-            return r.Won ? 0 : 1;
-        }
-        var check = new LineSolver(overlay.Resources, world, level);
-        for (var i = 0; i < taps.Length; i++)
-        {
-            var row = new List<string>();
-            for (var d = -LineSolver.Window; d <= LineSolver.Window; d++)
-            {
-                if (d == 0) continue;
-                var r = check.Play(LineSolver.Shifted(taps, i, d));
-                row.Add($"{d:+0;-0}:{r.Outcome.ToString()[0]}{r.X:0.0}");
-            }
-            Console.WriteLine($"tap {i} ({taps[i]}): {string.Join(" ", row)}");
+            var r = new LineSolver(overlay.Resources, world, level).Run(rooms);
+            Console.WriteLine(r.Won ? $"won: [{string.Join(",", r.Taps!)}] margins [{string.Join(",", r.Margin)}] start {r.StartMargin} {r.Why}" : "not won: " + r.Why);
+            return r.Holds ? 0 : 1;
         }
         using var h = new Tumbler.Game.Solver.LevelHarness(overlay.Resources, world, level, taps);
         for (var f = 0; f < taps[^1] + 300; f++)
@@ -68,7 +55,7 @@ public static class RoomsCommand
             }
         }
         var progress = new Progress("rooms", jobs.Count);
-        var results = Jobs.Run(jobs, options.Threads, contentDir, (_, r) => progress.Step(r.Won));
+        var results = Jobs.Run(jobs, options.Threads, contentDir, (_, r) => progress.Step(r.Holds));
         progress.Finish();
         var failed = 0;
         for (var i = 0; i < jobs.Count; i++)
@@ -77,13 +64,13 @@ public static class RoomsCommand
             var r = results[i];
             var pool = Pools.PoolRooms(resources, job.World);
             var names = string.Join(" + ", job.Rooms.Select(x => pool[x]));
-            if (!r.Won)
+            if (!r.Holds)
             {
                 failed++;
-                Console.WriteLine($"{names}: NOT WON ({r.Why}; {r.Attempts} attempts, {r.Seconds:0.0} s)");
+                Console.WriteLine($"{names}: NOT WON ({r.Why}; margins [{string.Join(",", r.Margin)}]; {r.Attempts} attempts, {r.Seconds:0.0} s)");
                 continue;
             }
-            Console.WriteLine($"{names}: {r.Hops} hops, difficulty {r.Difficulty:0.00}, margin {r.MinMargin}, taps [{string.Join(",", r.Taps!)}] ({r.Attempts} attempts, {r.Seconds:0.0} s)");
+            Console.WriteLine($"{names}: {r.Hops} hops, difficulty {r.Difficulty:0.00}, margins [{string.Join(",", r.Margin)}] start {r.StartMargin}, taps [{string.Join(",", r.Taps!)}] ({r.Attempts} attempts, {r.Seconds:0.0} s)");
         }
         return failed == 0 ? 0 : 1;
     }

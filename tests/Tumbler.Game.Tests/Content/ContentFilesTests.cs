@@ -27,7 +27,7 @@ public sealed class ContentFilesTests : IDisposable
             .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/')).Order(StringComparer.Ordinal).ToList();
         var pools = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var file in files.Where(f => f.StartsWith("worlds/", StringComparison.Ordinal)))
-            if (WorldLayout.Read(resources.Load(file), file, []) is { } w) pools[w.World] = w.Rooms.Length;
+            if (WorldLayout.Read(resources.Load(file), file, []) is { } w) pools[w.World] = w.RandomRooms.Length > 0 ? w.RandomRooms.Length : w.Rooms.Length;
 
         foreach (var file in files)
         {
@@ -80,6 +80,9 @@ public sealed class ContentFilesTests : IDisposable
                     var world = file[..^(RandomLevelsData.dataName.Length + RandomLevelsData.dataExtension.Length)];
                     if (world.StartsWith("AB_", StringComparison.Ordinal)) world = world[3..];
                     RandomLevelsData.Read(text ?? "", file, problems, pools.TryGetValue(world, out var pool) ? pool : null);
+                    break;
+                case "" when file.EndsWith(RandomLevelsData.dataName + RandomLevelsTaps.Suffix, StringComparison.Ordinal):
+                    RandomLevelsTaps.Read(text ?? "", file, problems);
                     break;
                 case "" when file.StartsWith("SdkReport-", StringComparison.Ordinal):
                     ContentJson.Read<Dictionary<string, string>>(text, file, problems);
