@@ -1,6 +1,6 @@
 using Tumbler.Engine;
-using Tumbler.Game.Content;
 using Tumbler.Game;
+using Tumbler.Game.Content;
 
 namespace Tumbler.LevelBuilder;
 
