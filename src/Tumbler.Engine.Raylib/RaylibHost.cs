@@ -81,7 +81,9 @@ public sealed class RaylibHost : IDisposable
         var renderersMs = Stopwatch.GetElapsedTime(t0).TotalMilliseconds - windowMs;
         audio = RaylibAudio.Create(runtime, TakeBank(bank));
         runtime.Log.Info($"window {windowMs:0} ms, canvas and scene renderers {renderersMs:0} ms, shadow map: {(Renderer.UsesShadowMap ? "yes" : "no, blob shadows")}");
-        runtime.InputSource = new RaylibInput();
+        var input = new RaylibInput();
+        runtime.Log.Info($"input: clicks counted by the X server too: {(input.CountsServerPresses ? "yes" : "no")}");
+        runtime.InputSource = input;
         runtime.Renderer = Renderer;
     }
 
@@ -135,6 +137,7 @@ public sealed class RaylibHost : IDisposable
             runtime.Tick(options.FixedFrameSeconds ?? delta);
             if (runtime.ActiveScene == null) RL.ClearBackground(Raylib_cs.Color.Black);
             if (RL.IsKeyPressed(KeyboardKey.F12)) Renderer?.RequestScreenshot(NextScreenshotPath());
+            if (FullscreenKey()) ToggleFullscreen();
             RL.EndDrawing();
             audio?.Update(runtime.ActiveScene);
             FramesRun++;
@@ -142,6 +145,23 @@ public sealed class RaylibHost : IDisposable
             afterFrame?.Invoke(FramesRun);
         }
     }
+
+    /// <summary>F11 or Alt+Enter, the desktop's two ways to ask for the whole screen.</summary>
+    bool FullscreenKey()
+    {
+        var input = runtime.Input;
+        return input.GetKeyDown(Key.F11) || (input.AltHeld && input.GetKeyDown(Key.Enter));
+    }
+
+    /// <summary>Borderless over the whole monitor and back to the window it was.</summary>
+    public void ToggleFullscreen()
+    {
+        RL.ToggleBorderlessWindowed();
+        UpdateScreen();
+        runtime.Log.Info($"fullscreen {(IsFullscreen ? "on" : "off")}");
+    }
+
+    public bool IsFullscreen => RL.IsWindowState(ConfigFlags.BorderlessWindowMode);
 
     static double SinceProcessStart()
     {
@@ -186,6 +206,11 @@ public sealed class RaylibHost : IDisposable
     {
         if (!open) return;
         open = false;
+        if (runtime.InputSource is RaylibInput input)
+        {
+            runtime.Log.Info($"input: {input.RecoveredClicks} clicks shorter than a frame recovered");
+            input.Dispose();
+        }
         runtime.InputSource = null;
         runtime.Renderer = null;
         audio?.Dispose();

@@ -5,10 +5,29 @@ namespace Tumbler.Engine.Raylib;
 
 /// <summary>
 /// Reads the mouse and touch (as one pointer), the keyboard and the first gamepad into the
-/// engine's <see cref="Input"/>. A press and release inside one frame still counts as a tap.
+/// engine's <see cref="Input"/>. No press is lost between two frames: a key pressed and released
+/// before the next poll is found in the window library's queue of pressed keys, and a click that
+/// came and went is found in the X server's count of button presses (<see cref="X11ButtonPresses"/>),
+/// either way shown to the game as a press and release within the frame.
 /// </summary>
-public sealed class RaylibInput : IInputSource
+public sealed class RaylibInput : IInputSource, IDisposable
 {
+    readonly X11ButtonPresses? presses = X11ButtonPresses.TryOpen();
+    readonly bool[] queued = new bool[512];
+    // Presses the X server reported that the button state has not shown yet, and the other way round
+    // (the two arrive on different connections, so either can be a frame ahead).
+    int serverAhead;
+    int stateAhead;
+    bool stateHeld;
+
+    /// <summary>True when clicks are counted by the X server as well (no click shorter than a frame is lost).</summary>
+    public bool CountsServerPresses => presses != null;
+
+    /// <summary>Clicks that came and went between two polls and were shown as taps all the same.</summary>
+    public int RecoveredClicks { get; private set; }
+
+    public void Dispose() => presses?.Dispose();
+
     static readonly (Key Key, KeyboardKey Device)[] keyMap = BuildKeyMap();
 
     static (Key, KeyboardKey)[] BuildKeyMap()
@@ -18,6 +37,7 @@ public sealed class RaylibInput : IInputSource
             (Key.Space, KeyboardKey.Space), (Key.LeftShift, KeyboardKey.LeftShift), (Key.RightShift, KeyboardKey.RightShift),
             (Key.Escape, KeyboardKey.Escape), (Key.Enter, KeyboardKey.Enter), (Key.Backspace, KeyboardKey.Backspace),
             (Key.Tab, KeyboardKey.Tab), (Key.Backquote, KeyboardKey.Grave),
+            (Key.LeftAlt, KeyboardKey.LeftAlt), (Key.RightAlt, KeyboardKey.RightAlt),
             (Key.Left, KeyboardKey.Left), (Key.Right, KeyboardKey.Right), (Key.Up, KeyboardKey.Up), (Key.Down, KeyboardKey.Down),
         };
         for (var i = 0; i < 12; i++) map.Add((Key.F1 + i, KeyboardKey.F1 + i));
@@ -43,15 +63,51 @@ public sealed class RaylibInput : IInputSource
         var touching = Raylib_cs.Raylib.GetTouchPointCount() > 0;
         var pos = (touching ? Raylib_cs.Raylib.GetTouchPosition(0) : Raylib_cs.Raylib.GetMousePosition()) * scale;
         var held = touching || Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left);
-        if (!held && !input.PointerHeld && Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left)) input.Tap(pos);
+        var statePress = (held && !stateHeld) || Raylib_cs.Raylib.IsMouseButtonPressed(MouseButton.Left);
+        stateHeld = held;
+        var lost = LostClick(statePress);
+        if (!held && !input.PointerHeld && (statePress || lost))
+        {
+            if (!statePress) RecoveredClicks++;
+            input.Tap(pos);
+        }
         else input.SetPointer(pos, held);
 
+        Array.Clear(queued);
+        for (var k = Raylib_cs.Raylib.GetKeyPressed(); k > 0; k = Raylib_cs.Raylib.GetKeyPressed())
+            if (k < queued.Length) queued[k] = true;
         foreach (var (key, device) in keyMap)
-            Feed(input, key, Raylib_cs.Raylib.IsKeyDown(device), Raylib_cs.Raylib.IsKeyPressed(device));
+            Feed(input, key, Raylib_cs.Raylib.IsKeyDown(device), Raylib_cs.Raylib.IsKeyPressed(device) || queued[(int)device]);
 
         var pad = Raylib_cs.Raylib.IsGamepadAvailable(0);
         foreach (var (key, button) in padMap)
             Feed(input, key, pad && Raylib_cs.Raylib.IsGamepadButtonDown(0, button), pad && Raylib_cs.Raylib.IsGamepadButtonPressed(0, button));
+    }
+
+    /// <summary>
+    /// Matches the X server's presses with the button state's and answers whether a click came and
+    /// went unseen: a server press still unmatched one frame later (the state may show it a frame late).
+    /// </summary>
+    bool LostClick(bool statePress)
+    {
+        if (presses == null) return false;
+        var fresh = presses.Drain();
+        var lost = serverAhead;
+        serverAhead = 0;
+        if (statePress)
+        {
+            if (lost > 0) lost--;
+            else if (fresh > 0) fresh--;
+            else stateAhead = 1;
+        }
+        else if (stateAhead > 0 && fresh > 0)
+        {
+            stateAhead = 0;
+            fresh--;
+        }
+        else stateAhead = 0;
+        serverAhead = fresh;
+        return lost > 0;
     }
 
     static void Feed(Input input, Key key, bool down, bool pressed)

@@ -110,7 +110,7 @@ public sealed unsafe partial class RaylibSceneRenderer
         {
             var mr = list[i];
             if (!IsCaster(mr)) continue;
-            RL.DrawMesh(cache.Get(mr.Mesh!), material, Matrix4x4.Transpose(mr.Transform.LocalToWorldMatrix));
+            RL.DrawMesh(cache.Get(mr.Mesh!), material, Matrix4x4.Transpose(mr.DrawMatrix));
         }
         RL.EndMode3D();
         Rlgl.DisableFramebuffer();

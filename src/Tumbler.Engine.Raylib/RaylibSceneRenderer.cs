@@ -150,7 +150,7 @@ public sealed unsafe partial class RaylibSceneRenderer : IFrameRenderer, IDispos
             var mesh = mr.Mesh;
             var mat = mr.SharedMaterial;
             if (mesh == null || mat == null || mesh.TriangleCount == 0) continue;
-            var m = mr.Transform.LocalToWorldMatrix;
+            var m = mr.DrawMatrix;
             if (!frustum.Sees(mesh.Bounds, m)) continue;
             if (mat.Transparent)
             {
@@ -177,7 +177,7 @@ public sealed unsafe partial class RaylibSceneRenderer : IFrameRenderer, IDispos
             for (var i = 0; i < transparentCount; i++)
             {
                 var mr = transparentItems[i];
-                DrawOne(mr.Mesh!, mr.SharedMaterial!, mr.Transform.LocalToWorldMatrix);
+                DrawOne(mr.Mesh!, mr.SharedMaterial!, mr.DrawMatrix);
                 transparentItems[i] = null!;
             }
             Rlgl.EnableDepthMask();

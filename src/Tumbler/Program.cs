@@ -3,6 +3,7 @@ using Tumbler.Demo;
 using Tumbler.Engine;
 using Tumbler.Engine.Raylib;
 using Tumbler.Game;
+using Tumbler.Game.Composition;
 using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Services;
@@ -29,6 +30,7 @@ static class Program
         if (options.Help)
         {
             Console.WriteLine(AppOptions.Usage);
+            Console.WriteLine(KeysHelp.Text);
             return ExitOk;
         }
 

@@ -1,3 +1,5 @@
+using CsCheck;
+
 namespace Tumbler.Smoke.Tests;
 
 /// <summary>The command line as parsed in the process: every bad flag gets its own clear line, good ones their values.</summary>
@@ -53,5 +55,31 @@ public sealed class AppOptionsTests
         Assert.Equal(2, o.Taps.Length);
         Assert.Equal(0.0166667, o.FrameSeconds);
         Assert.True(AppOptions.Parse(["--frames", "0", "-?"], out _)!.Help);
+    }
+
+    static readonly Gen<string> Token = Gen.Frequency(
+        (4, Gen.OneOf("--help", "-h", "-?", "--dev", "--data-dir", "--size", "--fullscreen", "--headless", "--frames", "--screenshot", "--bench-draw",
+            "--demo", "--open-screen", "--world", "--level", "--taps", "--frame-time", "--ads", "--ad-fill", "--ad-consent-region", "--ab", "--")),
+        (3, Gen.OneOf("", " ", "0", "-1", "1", "NaN", "Infinity", "-Infinity", "1e999", "0.5", "2147483648", "540x960", "64x64", "8193x100", "x", "menu",
+            "hud", "house", "park", "off", "all", "applies", "TestG_1", "NoGroup", "ShopScreen", "10,25", "40@0.5:0.9", "@file", "[diagram]", "--data-dir=",
+            "--frames=5", "-", "\0")),
+        (1, Gen.String[0, 8]));
+
+    [Fact]
+    public void Any_command_line_is_parsed_or_refused_with_a_line_and_never_throws()
+    {
+        Token.Array[0, 8].Sample(args =>
+        {
+            var o = AppOptions.Parse(args, out var error);
+            if (o == null) Assert.False(string.IsNullOrWhiteSpace(error));
+            else
+            {
+                Assert.Null(error);
+                if (o.FrameSeconds is { } s) Assert.True(double.IsFinite(s) && s is > 0 and <= 1);
+                if (o.Ads.FillRate is { } f) Assert.True(f is >= 0 and <= 1);
+                if (o.DataDirectory != null) Assert.False(string.IsNullOrWhiteSpace(o.DataDirectory));
+                if (o.Frames != null) Assert.True(o.Frames > 0);
+            }
+        }, iter: 5000);
     }
 }

@@ -53,6 +53,8 @@ public sealed class CommandLineTests
         foreach (var option in new[] { "--dev", "--data-dir", "--size", "--fullscreen", "--headless", "--frames", "--screenshot",
                      "--ads", "--ad-fill", "--ad-consent-region", "--frame-time" })
             Assert.Contains(option, run.Stdout);
+        foreach (var key in new[] { "Space", "Enter", "Esc", "F11", "Alt+Enter" })
+            Assert.Contains(key, run.Stdout);
     }
 
     [Fact]

@@ -3,16 +3,17 @@ namespace Tumbler.Engine;
 /// <summary>
 /// A <see cref="TimeProvider"/> that moves only when told to (<see cref="Advance"/>): the engine
 /// moves it by game time, so timers made on it are game delays that fire inside the frame loop,
-/// on the game's thread. Timers fire in order of due time (then of creation), each with the clock
-/// set to its due moment; a periodic one fires once per period passed. A timer due now or earlier
-/// when it is set fires at once.
+/// on the game's thread. An advance first moves the clock to its end, then fires every timer due by
+/// then in order of due time (then of when it was set), so a callback reads the time of the frame it runs
+/// in; a periodic one fires once per period passed, and one set from a callback runs from the
+/// frame's time. A timer due now or earlier when it is set fires at once.
 /// </summary>
 public sealed class GameClock : TimeProvider
 {
     readonly DateTimeOffset start;
     readonly List<ClockTimer> timers = new();
     long now;
-    long created;
+    long setCount;
     bool firing;
 
     public GameClock(DateTimeOffset start) => this.start = start;
@@ -40,7 +41,7 @@ public sealed class GameClock : TimeProvider
     public override ITimer CreateTimer(TimerCallback callback, object? state, TimeSpan dueTime, TimeSpan period)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        var timer = new ClockTimer(this, callback, state, created++);
+        var timer = new ClockTimer(this, callback, state);
         timers.Add(timer);
         timer.Change(dueTime, period);
         return timer;
@@ -60,13 +61,12 @@ public sealed class GameClock : TimeProvider
         firing = true;
         try
         {
-            while (Next(target) is { } t)
+            now = Math.Max(now, target);
+            while (Next(now) is { } t)
             {
-                now = Math.Max(now, t.Due);
                 t.Due = t.Period > 0 ? t.Due + t.Period : long.MaxValue;
                 t.Callback(t.State);
             }
-            now = Math.Max(now, target);
         }
         finally
         {
@@ -85,11 +85,11 @@ public sealed class GameClock : TimeProvider
 
     void Remove(ClockTimer timer) => timers.Remove(timer);
 
-    sealed class ClockTimer(GameClock clock, TimerCallback callback, object? state, long order) : ITimer
+    sealed class ClockTimer(GameClock clock, TimerCallback callback, object? state) : ITimer
     {
         public readonly TimerCallback Callback = callback;
         public readonly object? State = state;
-        public readonly long Order = order;
+        public long Order;
         public long Due = long.MaxValue;
         public long Period;
         bool disposed;
@@ -98,6 +98,7 @@ public sealed class GameClock : TimeProvider
         {
             if (disposed) return false;
             Period = period > TimeSpan.Zero ? period.Ticks : 0;
+            Order = clock.setCount++;
             if (dueTime == Timeout.InfiniteTimeSpan)
             {
                 Due = long.MaxValue;

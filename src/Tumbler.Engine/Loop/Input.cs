@@ -11,6 +11,7 @@ public enum Key
     D0, D1, D2, D3, D4, D5, D6, D7, D8, D9,
     A, B, C, D, E, F, G, H, I, J, K, L, M, N, O, P, Q, R, S, T, U, V, W, X, Y, Z,
     GamepadSouth, GamepadEast, GamepadStart,
+    LeftAlt, RightAlt,
 }
 
 /// <summary>
@@ -19,7 +20,7 @@ public enum Key
 /// </summary>
 public sealed class Input
 {
-    const int KeyCount = (int)Key.GamepadStart + 1;
+    const int KeyCount = (int)Key.RightAlt + 1;
     readonly bool[] held = new bool[KeyCount];
     readonly bool[] down = new bool[KeyCount];
     readonly bool[] up = new bool[KeyCount];
@@ -37,6 +38,17 @@ public sealed class Input
     public bool GetKey(Key k) => held[(int)k];
     public bool GetKeyDown(Key k) => down[(int)k];
     public bool GetKeyUp(Key k) => up[(int)k];
+
+    /// <summary>Either Alt key is held, or went down this frame (a quick Alt+Enter can come and go inside one frame).</summary>
+    public bool AltHeld => held[(int)Key.LeftAlt] || held[(int)Key.RightAlt] || down[(int)Key.LeftAlt] || down[(int)Key.RightAlt];
+
+    /// <summary>The key went down this frame; the press is used up, so later readers this frame do not see it.</summary>
+    public bool TakeKeyDown(Key k)
+    {
+        if (!down[(int)k]) return false;
+        down[(int)k] = false;
+        return true;
+    }
 
     /// <summary>Clears the edges of the previous frame. Called by the loop before the host's poll.</summary>
     public void BeginFrame()

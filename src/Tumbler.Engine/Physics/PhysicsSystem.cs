@@ -65,6 +65,9 @@ public sealed partial class PhysicsSystem : SceneSystem
     /// <summary>The library world, for tools and tests that need what this class does not offer.</summary>
     internal World World => world;
 
+    /// <summary>Bodies in the physics world (a leak check for long runs).</summary>
+    public int BodyCount => world.RigidBodies.Count;
+
     /// <summary>Whether objects on layers <paramref name="a"/> and <paramref name="b"/> collide (and trigger).</summary>
     public void SetLayerCollision(int a, int b, bool collide)
     {

@@ -49,6 +49,23 @@ public sealed class MeshRenderer : Behaviour
         }
     }
 
+    System.Numerics.Matrix4x4 drawDelta;
+    bool hasDrawDelta;
+
+    /// <summary>
+    /// The matrix the object is drawn with this frame: its world matrix, moved to the interpolated
+    /// pose when it rides a <see cref="PoseInterpolation"/> (see there).
+    /// </summary>
+    public System.Numerics.Matrix4x4 DrawMatrix => hasDrawDelta ? Transform.LocalToWorldMatrix * drawDelta : Transform.LocalToWorldMatrix;
+
+    internal void SetDrawDelta(System.Numerics.Matrix4x4 delta)
+    {
+        drawDelta = delta;
+        hasDrawDelta = true;
+    }
+
+    internal void ClearDrawDelta() => hasDrawDelta = false;
+
     public bool CastShadows { get; set; } = true;
     public bool ReceiveShadows { get; set; } = true;
 

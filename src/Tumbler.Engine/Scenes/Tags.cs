@@ -7,8 +7,8 @@ public static class Tags
 }
 
 /// <summary>
-/// The named layers (32 slots). The first seven are fixed by the engine; others may be defined
-/// by name at start-up.
+/// The named layers (32 slots). The first seven are named by the engine; the others have no name.
+/// The table is fixed: it is shared by every runtime in the process.
 /// </summary>
 public static class Layers
 {
@@ -45,17 +45,6 @@ public static class Layers
     }
 
     public static string LayerToName(int layer) => layer is >= 0 and < Count ? names[layer] : "";
-
-    /// <summary>Names a free slot (index 7 to 31); returns its index. Defining a known name returns it.</summary>
-    public static int Define(int index, string name)
-    {
-        var existing = NameToLayer(name);
-        if (existing >= 0) return existing;
-        if (index is < 7 or >= Count) throw new ArgumentOutOfRangeException(nameof(index));
-        if (names[index].Length > 0) throw new InvalidOperationException($"layer {index} is already '{names[index]}'");
-        names[index] = name;
-        return index;
-    }
 
     /// <summary>Bit mask of the named layers.</summary>
     public static int Mask(params string[] layerNames)

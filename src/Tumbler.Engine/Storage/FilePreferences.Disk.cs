@@ -9,6 +9,34 @@ public sealed partial class FilePreferences
 
     bool writeFailing;
 
+    public bool SaveFailing => writeFailing;
+    // The file on disk holds a value a reader found damaged: it must not become the backup.
+    bool currentFileDamaged;
+
+    public string? GetBackupString(string key)
+    {
+        var (state, backup, _, _) = Read(BackupPath);
+        return state == FileState.Good && backup!.TryGetValue(key, out var v) && v is string s ? s : null;
+    }
+
+    public string KeepBackup()
+    {
+        currentFileDamaged = true;
+        var stamp = DateTime.UtcNow.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var target = $"{FilePath}.bad-{stamp}";
+        for (var n = 2; File.Exists(target); n++) target = $"{FilePath}.bad-{stamp}-{n}";
+        try
+        {
+            if (!File.Exists(FilePath)) return "the backup is kept";
+            File.Copy(FilePath, target);
+            return $"the file is copied to {Path.GetFileName(target)} and the backup is kept";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return "the backup is kept; the file could not be copied aside: " + e.Message;
+        }
+    }
+
     void Load()
     {
         // A temp file is what an interrupted write left; the target was never touched by it.
@@ -94,13 +122,15 @@ public sealed partial class FilePreferences
             // The file being replaced becomes the backup, but only if it still reads back: a
             // file damaged since it was loaded must not overwrite a good backup.
             var current = Read(FilePath);
-            if (current.State == FileState.Good)
+            if (current.State == FileState.Good && !currentFileDamaged)
             {
                 var backupTemp = BackupPath + ".tmp";
                 WriteDurably(backupTemp, current.Bytes!);
                 File.Move(backupTemp, BackupPath, overwrite: true);
             }
             File.Move(TempPath, FilePath, overwrite: true);
+            FlushFolder();
+            currentFileDamaged = false;
             HasUnsavedChanges = false;
             WriteCount++;
             writeFailing = false;
@@ -112,6 +142,14 @@ public sealed partial class FilePreferences
             if (!writeFailing) log?.Invoke($"preferences: could not write {FilePath}: {e.Message}");
             writeFailing = true;
         }
+    }
+
+    /// <summary>Folder flushes that succeeded (none where the system has no such flush).</summary>
+    public int FolderFlushCount { get; private set; }
+
+    void FlushFolder()
+    {
+        if (FolderSync.Flush(Folder)) FolderFlushCount++;
     }
 
     static void WriteDurably(string path, byte[] bytes)

@@ -8,7 +8,7 @@ namespace Tumbler.Engine;
 /// <see cref="Update"/> which the host calls every frame; a crash thus loses at most about a
 /// second. Nothing is written while nothing changed. Main thread only: no timers, no threads.
 /// </summary>
-public sealed partial class FilePreferences : IPreferences, IPauseAware, IFrameService, IDisposable
+public sealed partial class FilePreferences : IPreferences, IPreferencesBackup, ISaveStatus, IPauseAware, IFrameService, IDisposable
 {
     public const string FileName = "prefs.json";
     /// <summary>Longest time an unsaved change waits for the next frame's <see cref="Update"/> to write it.</summary>

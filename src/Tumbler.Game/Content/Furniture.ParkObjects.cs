@@ -33,24 +33,8 @@ public static partial class Furniture
         RegisterProp("park_garbage_can", ParkGarbageCanProp);
     }
 
-    /// <summary>A surface that shines by itself (lights, glowing bulbs), one per colour.</summary>
-    static readonly Dictionary<Color, Material> glowMaterials = new();
-
-    static Material Glow(Color c)
-    {
-        lock (glowMaterials)
-        {
-            if (glowMaterials.TryGetValue(c, out var m)) return m;
-            m = new Material("Glow", c) { Unlit = true };
-            m.SetColor(Material.ColorProperty, c);
-            m.SetColor(Material.EmissionProperty, c);
-            glowMaterials[c] = m;
-            return m;
-        }
-    }
-
     static GameObject GlowBox(BuildContext ctx, Transform parent, string name, Vector3 center, Vector3 size, Color c) =>
-        ctx.Shapes.Box(ctx.Scene, parent, name, center, size, c, Glow(c));
+        ctx.Shapes.Box(ctx.Scene, parent, name, center, size, c, ctx.Shapes.GlowMaterialFor(c));
 
     /// <summary>A mesh on its own object at <paramref name="center"/> (authored), in the colour's shared material.</summary>
     static GameObject MeshAt(BuildContext ctx, Transform parent, string name, Mesh mesh, Vector3 center, Color c, Material? material = null)
@@ -261,7 +245,7 @@ public static partial class Furniture
         var root = Root(ctx, p);
         Legs(ctx, root.Transform, w - 0.1f, 0.7f, h - 0.3f, 0.06f, Palette.SteelDark);
         ctx.Shapes.Box(ctx.Scene, root.Transform, "Firebox", new Vector3(0, h - 0.17f, 0), new Vector3(w, 0.3f, 0.8f), ColorOr(p, Palette.Frame));
-        ctx.Shapes.Box(ctx.Scene, root.Transform, "Embers", new Vector3(0, h - 0.03f, 0), new Vector3(w - 0.1f, 0.02f, 0.7f), Palette.Terracotta, Glow(Palette.Terracotta));
+        ctx.Shapes.Box(ctx.Scene, root.Transform, "Embers", new Vector3(0, h - 0.03f, 0), new Vector3(w - 0.1f, 0.02f, 0.7f), Palette.Terracotta, ctx.Shapes.GlowMaterialFor(Palette.Terracotta));
         for (var i = 0; i < 7; i++)
             ctx.Shapes.Box(ctx.Scene, root.Transform, "Bar", new Vector3(-w / 2 + 0.1f + i * (w - 0.2f) / 6, h, 0), new Vector3(0.02f, 0.02f, 0.78f), Palette.Steel);
         OwnCollider(root, new Vector3(0, h - 0.16f, 0), new Vector3(w, 0.32f, 0.8f));

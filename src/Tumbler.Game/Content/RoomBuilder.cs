@@ -58,6 +58,8 @@ public sealed class RoomBuilder
         }
         def.savePoints = layout.SavePoints.Select((p, i) => Point(scene, root, "SavePoint" + i, new Vector3(p.X, p.Y, 0))).ToArray();
         if (layout.Finish != null) def.finishPos = Point(scene, root, "FinishPos", new Vector3(layout.Finish.X, layout.Finish.Y, 0));
+        // Switched off: the chest room shows the key of the one room of a level it picks.
+        if (layout.ChestKey != null) def.chestKey = Chests.ChestKeyArt.Build(scene, root.Transform, new Vector3(layout.ChestKey.X, layout.ChestKey.Y, 0)).GameObject;
         return root;
     }
 

@@ -35,7 +35,7 @@ public sealed record RoomLayout
     public LayoutPoint? Spawn { get; init; }
     public LayoutPoint[] SavePoints { get; set; } = Array.Empty<LayoutPoint>();
     public LayoutPoint? Finish { get; init; }
-    /// <summary>Where a chest key may wait in this room (on the line of a good run); none when not given.</summary>
+    /// <summary>Where the room's golden key floats when the chest room shows it: the centre of the key, on the line of a good run; none when not given.</summary>
     public LayoutPoint? ChestKey { get; init; }
     public bool CanBeSpawnRoom { get; init; } = true;
     public bool CanBeLastRoom { get; init; } = true;

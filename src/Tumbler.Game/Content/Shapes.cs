@@ -17,6 +17,7 @@ public sealed class Shapes
     public static Vector3 Place(Vector3 authored) => new(authored.X, authored.Y, -authored.Z);
 
     readonly Dictionary<Color, Material> materials = new();
+    readonly Dictionary<Color, Material> glowMaterials = new();
     readonly Dictionary<(float, float, float), Mesh> boxes = new();
     readonly Dictionary<(float, float, int), Mesh> cylinders = new();
 
@@ -27,6 +28,17 @@ public sealed class Shapes
         m.SetColor("_Color", c);
         if (c.A < 1f) m.Transparent = true;
         materials[c] = m;
+        return m;
+    }
+
+    /// <summary>A surface that shines by itself (lights, glowing bulbs), one per colour.</summary>
+    public Material GlowMaterialFor(Color c)
+    {
+        if (glowMaterials.TryGetValue(c, out var m)) return m;
+        m = new Material("Glow", c) { Unlit = true };
+        m.SetColor(Material.ColorProperty, c);
+        m.SetColor(Material.EmissionProperty, c);
+        glowMaterials[c] = m;
         return m;
     }
 

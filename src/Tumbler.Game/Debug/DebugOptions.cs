@@ -31,19 +31,20 @@ public sealed class DebugOptions : INotifyPropertyChanged
         this.openAdTestScreen = openAdTestScreen;
     }
 
-    public static DebugOptions? Current { get; private set; }
+    /// <summary>The options of the runtime current on this thread, or null when it has none.</summary>
+    public static DebugOptions? Current => EngineRuntime.Current?.Services.Find<DebugOptions>();
 
     /// <summary>Raised with the name of the property that changed.</summary>
     public event Action<string>? OptionChanged;
     public event PropertyChangedEventHandler? PropertyChanged;
 
-    /// <summary>Makes a fresh options object current and puts it on <paramref name="registry"/>.</summary>
+    /// <summary>Makes a fresh options object the runtime's (replacing its earlier one) and puts it on <paramref name="registry"/>.</summary>
     public static DebugOptions Register(EngineRuntime runtime, DebugOptionRegistry registry, Action? openAdTestScreen = null)
     {
-        if (Current != null) registry.Unregister(Current);
-        Current = new DebugOptions(runtime, openAdTestScreen);
-        registry.Register(Current);
-        return Current;
+        if (runtime.Services.Find<DebugOptions>() is { } old) registry.Unregister(old);
+        var fresh = runtime.Services.Set(new DebugOptions(runtime, openAdTestScreen));
+        registry.Register(fresh);
+        return fresh;
     }
 
     /// <summary>Level number (from 1) the house jump opens.</summary>

@@ -43,6 +43,8 @@ public sealed class DebugPanel : Behaviour
     protected override void Update()
     {
         if (Input.GetKeyDown(Key.F1) || Input.GetKeyDown(Key.Backquote)) Toggle();
+        // Escape closes the panel and goes no further (the screen below keeps its page).
+        else if (IsOpen && Input.TakeKeyDown(Key.Escape)) Close();
     }
 
     public void Toggle()

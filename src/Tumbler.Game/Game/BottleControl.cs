@@ -241,8 +241,6 @@ public sealed partial class BottleControl : Behaviour
 
         if (Input.GetKey(Key.LeftShift)) Time.TimeScale = 0.01f;
         if (Input.GetKeyUp(Key.LeftShift)) Time.TimeScale = 1f;
-        if (fsm.State != State.Died && (Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.GamepadSouth)))
-            Kick(true);
 
         if (fsm.State != State.Died && Transform.Position.Y < FallDeathY)
             fsm.ChangeState(State.Died);

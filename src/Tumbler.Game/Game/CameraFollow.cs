@@ -46,10 +46,23 @@ public sealed class CameraFollow : Behaviour
         lastPosition = new Vector3(t - offset.X, c.Y - offset.Y, c.Z - offset.Z);
     }
 
+    /// <summary>Where the followed object is drawn this frame (between two physics steps when it is interpolated).</summary>
+    Vector3 TrackedPosition
+    {
+        get
+        {
+            if (trackingObject == null) return default;
+            if (drawn == null || drawn.IsDestroyed || drawn.Transform != trackingObject) drawn = trackingObject.GameObject.GetComponent<PoseInterpolation>();
+            return drawn != null && drawn.IsActiveAndEnabled ? drawn.DrawnPosition : trackingObject.Position;
+        }
+    }
+
+    PoseInterpolation? drawn;
+
     protected override void LateUpdate()
     {
         if (trackingObject == null) return;
-        var d = trackingObject.Position.X - offset.X;
+        var d = TrackedPosition.X - offset.X;
         var c = Transform.Position;
         float newX;
         if (smoothFollow)
@@ -64,94 +77,5 @@ public sealed class CameraFollow : Behaviour
         Transform.Position = new Vector3(newX, c.Y, c.Z);
         TotalTraveled += newX - lastPosition.X;
         lastPosition = new Vector3(newX, c.Y, c.Z);
-    }
-}
-
-/// <summary>Keeps the tuned portrait view's width on taller screens.</summary>
-public sealed class CameraFovAdjuster : Behaviour
-{
-    public Camera thisCamera = null!;
-    public float defaultFov = 60f;
-    public float minFov = 60f;
-    public int defaultWidth = 1080;
-    public int defaultHeight = 1920;
-    public float hFovRads;
-
-    protected override void Start() => Apply();
-
-    /// <summary>Recomputes the field of view for the window's current shape.</summary>
-    public void Apply()
-    {
-        var screen = Scene.Engine.Screen;
-        hFovRads = 2f * MathF.Atan(MathF.Tan(defaultFov * 0.017453292f * 0.5f) * ((float)defaultWidth / defaultHeight));
-        var vFov = 2f * MathF.Atan(MathF.Tan(hFovRads * 0.5f) / ((float)screen.Width / screen.Height)) * 57.29578f;
-        thisCamera.FieldOfView = MathF.Max(minFov, vFov);
-    }
-
-    protected override void Update()
-    {
-        // The desktop window can be resized; follow its shape.
-        var screen = Scene.Engine.Screen;
-        if (screen.Width != lastWidth || screen.Height != lastHeight)
-        {
-            lastWidth = screen.Width;
-            lastHeight = screen.Height;
-            Apply();
-        }
-    }
-
-    int lastWidth, lastHeight;
-}
-
-/// <summary>Scrolls the background texture by the distance the camera has travelled.</summary>
-public sealed class CameraParallax : Behaviour
-{
-    public Transform? cameraTransform;
-    public Material? parallaxMaterial;
-    public float parallaxSpeed = 0.02f;
-
-    protected override void Update()
-    {
-        if (parallaxMaterial == null || CameraFollow.Instance == null) return;
-        parallaxMaterial.MainTextureOffset = new Vector2(CameraFollow.Instance.TotalTraveled * parallaxSpeed, 0);
-    }
-}
-
-/// <summary>Picks the standard or the alternative camera set-up of the current world.</summary>
-public sealed class CameraVipMode : Behaviour
-{
-    public GameObject? standardHouseCamera;
-    public GameObject? vipHouseCamera;
-    public GameObject? standardParkCamera;
-    public GameObject? vipParkCamera;
-
-    protected override void Awake()
-    {
-        GameData.Instance.OnVipModeChanged += Apply;
-        GameData.Instance.OnWorldChanged += OnWorldChanged;
-    }
-
-    protected override void OnDestroy()
-    {
-        GameData.Instance.OnVipModeChanged -= Apply;
-        GameData.Instance.OnWorldChanged -= OnWorldChanged;
-    }
-
-    protected override void Start() => OnWorldChanged();
-
-    void OnWorldChanged()
-    {
-        standardHouseCamera?.SetActive(false);
-        vipHouseCamera?.SetActive(false);
-        standardParkCamera?.SetActive(false);
-        vipParkCamera?.SetActive(false);
-        Apply(GameManager.Instance?.VipModeEnabled ?? false);
-    }
-
-    void Apply(bool vip)
-    {
-        var park = GameData.Instance.CurrentWorld == WorldType.Park;
-        (park ? standardParkCamera : standardHouseCamera)?.SetActive(!vip);
-        (park ? vipParkCamera : vipHouseCamera)?.SetActive(vip);
     }
 }

@@ -158,7 +158,10 @@ public sealed partial class GameManager : Behaviour
     {
         AdsController.Instance?.StopTimer();
         SessionGamesPlayed = SessionGamesPlayed + 1;
-        if (gamePlay.IsWon) IncreaseLevel();
+        if (!gamePlay.IsWon) return;
+        IncreaseLevel();
+        // A won level reaches the disk before its end screen shows, not a second later.
+        Scene.Engine.Services.Find<IPreferences>()?.Flush();
     }
 
     public void IncreaseLevel()

@@ -112,18 +112,44 @@ public sealed partial class GameData
     }
 
     // The stored record, or null when there is none worth keeping. Text that is not a record is
-    // copied aside first, because the new profile will overwrite it.
+    // copied aside first, because the new profile will overwrite it; before starting over, the
+    // store's backup file is tried, and a damaged file is never allowed to replace that backup.
     static GameData? Read(string text, GameDataEnvironment environment)
     {
         if (string.IsNullOrWhiteSpace(text)) return null;
+        var record = Parse(text, out var reason);
+        // The literal null is no record at all: a new profile, nothing to keep.
+        if (record != null || reason == null) return record;
+
+        var prefs = environment.Preferences;
+        var copyKey = KeepUnreadable(prefs, text);
+        string? kept = null;
+        string? olderText = null;
+        GameData? fromBackup = null;
+        if (prefs is IPreferencesBackup backup)
+        {
+            kept = backup.KeepBackup();
+            olderText = backup.GetBackupString(SaveKey);
+            if (olderText != null && olderText != text) fromBackup = Parse(olderText, out _);
+        }
+        var outcome = fromBackup != null ? "restored from the backup file" : "replaced by a new one";
+        environment.Log.Error($"GameData: the stored profile could not be read ({reason}) and is {outcome}; the old text is kept under \"{copyKey}\"{(kept != null ? "; " + kept : "")}.");
+        // The restored record goes back into the store at once, so the next write holds it.
+        if (fromBackup != null) prefs.SetString(SaveKey, olderText!);
+        return fromBackup;
+    }
+
+    // One line on what is wrong (the JSON reader's own words, without a stack trace).
+    static GameData? Parse(string text, out string? reason)
+    {
+        reason = null;
         try
         {
             return JsonSerializer.Deserialize<GameData>(text, GameDataJson.Options);
         }
-        catch (Exception e)
+        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or FormatException or OverflowException)
         {
-            var copyKey = KeepUnreadable(environment.Preferences, text);
-            environment.Log.Error($"GameData: the stored profile could not be read and is replaced by a new one; the old text is kept under \"{copyKey}\". {e}");
+            reason = e.Message.Split('\n')[0].Trim();
             return null;
         }
     }

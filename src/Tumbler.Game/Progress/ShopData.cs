@@ -75,14 +75,28 @@ public static class ShopData
         public BottlesSettings BottlesSettings { get; }
     }
 
-    /// <summary>Raised while the pages are built, before the premium page, so others can append pages (the chest page).</summary>
-    public static event Action<ShopDataExtension>? OnGetData;
+    /// <summary>
+    /// Raised while the pages are built, before the premium page, so others can append pages (the
+    /// chest page). The listeners are those of the runtime current on this thread (<see cref="ShopHooks"/>).
+    /// </summary>
+    public static event Action<ShopDataExtension>? OnGetData
+    {
+        add => ShopHooks.OfCurrent().GetData += value;
+        remove
+        {
+            if (ShopHooks.Current is { } hooks) hooks.GetData -= value;
+        }
+    }
 
     /// <summary>
-    /// Whether the quest page is shown: the quest feature sets this to its A/B-variant check.
-    /// Without it there is no quest page.
+    /// Whether the quest page is shown: the quest feature sets this to its A/B-variant check, for
+    /// the runtime current on this thread. Without it there is no quest page.
     /// </summary>
-    public static Func<bool>? QuestVariantCheck { get; set; }
+    public static Func<bool>? QuestVariantCheck
+    {
+        get => ShopHooks.Current?.QuestVariantCheck;
+        set => ShopHooks.OfCurrent().QuestVariantCheck = value;
+    }
 
     /// <summary>The shop pages, with the quest page when <see cref="QuestVariantCheck"/> says so.</summary>
     public static List<DynamicBuyGroupListData> GetData(BottlesSettings settings) =>
@@ -90,7 +104,9 @@ public static class ShopData
 
     /// <summary>
     /// The shop pages in order: three gem pages of nine, the advert page, the quest page when
-    /// <paramref name="withQuestPage"/>, the pages of <see cref="OnGetData"/> listeners, and the premium page last.
+    /// <paramref name="withQuestPage"/>, the pages of <see cref="OnGetData"/> listeners (the chest
+    /// page), the page of level-progress bottles unless a listener's page holds them already, and
+    /// the premium page last.
     /// </summary>
     public static List<DynamicBuyGroupListData> GetData(BottlesSettings settings, bool withQuestPage)
     {
@@ -110,10 +126,24 @@ public static class ShopData
         if (withQuestPage)
             pages.Add(new DynamicBuyGroupListData { bottleGroupType = EBottleGroupType.FromQuest, BottleDataList = settings.GetGroup(EBottleGroupType.FromQuest) });
 
-        OnGetData?.Invoke(new ShopDataExtension(pages, settings));
+        ShopHooks.Current?.RaiseGetData(new ShopDataExtension(pages, settings));
+        if (NeedsProgressPage(pages, settings))
+            pages.Add(new DynamicBuyGroupListData { bottleGroupType = EBottleGroupType.ForProgress, BottleDataList = settings.GetGroup(EBottleGroupType.ForProgress) });
 
         pages.Add(new DynamicBuyGroupListData { bottleGroupType = EBottleGroupType.Premium, BottleDataList = new List<BottleData>(settings.premiumBottleList) });
         return pages;
+    }
+
+    /// <summary>
+    /// True when some level-progress bottle of the catalog is on none of <paramref name="pages"/>:
+    /// without a page of its own such a bottle, once won, could never be chosen again after the
+    /// player picked another one.
+    /// </summary>
+    static bool NeedsProgressPage(List<DynamicBuyGroupListData> pages, BottlesSettings settings)
+    {
+        foreach (var bottle in settings.GetGroup(EBottleGroupType.ForProgress))
+            if (!pages.Exists(p => p.BottleDataList.Exists(b => b.bottleType == bottle.bottleType))) return true;
+        return false;
     }
 
     /// <summary>

@@ -96,7 +96,7 @@ public sealed partial class QuestManager : Behaviour
         bottleLandedOnSide = false;
         if (questData == null) LoadContent();
         // The shop shows the quest bottles' page only to the players whose variant has quests.
-        ShopData.QuestVariantCheck = static () => Instance is { IsDestroyed: false } q && q.CheckForQuestVariant();
+        ShopHooks.Of(Scene.Engine).QuestVariantCheck = static () => Instance is { IsDestroyed: false } q && q.CheckForQuestVariant();
         cooldown ??= GameObject.AddComponent<Cooldown>();
     }
 

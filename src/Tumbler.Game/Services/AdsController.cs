@@ -2,7 +2,6 @@ using Tumbler.Engine;
 using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Services.Ads;
-using Tumbler.Game.UI.Consent;
 
 namespace Tumbler.Game.Services;
 
@@ -32,13 +31,16 @@ public sealed partial class AdsController : Behaviour
     public static AdsController? Instance => SingletonRegistry.Current<AdsController>();
 
     /// <summary>Fired whenever an interstitial closes.</summary>
-    public static event Action? onInterstitialDismissed;
+    public event Action? onInterstitialDismissed;
 
     /// <summary>
     /// Asks the consent screen to open (the network says consent rules apply and the player has
-    /// not answered yet). The screen answers through <see cref="OnConsentDialogShown"/>.
+    /// not answered yet). The screen answers through <see cref="ConsentScreenClosed"/>.
     /// </summary>
-    public static event Action? ConsentScreenRequested;
+    public event Action? ConsentScreenRequested;
+
+    /// <summary>Fired when the consent screen has been left, after its answer reached the network.</summary>
+    public event Action? OnConsentDialogShownEvent;
 
     /// <summary>Fired whenever a rewarded advert has loaded.</summary>
     public event Action? OnRewardedLoaded;
@@ -114,7 +116,6 @@ public sealed partial class AdsController : Behaviour
 
     protected override void Start()
     {
-        GdprUI.OnConsentDialogShownEvent += OnConsentScreenClosed;
         network!.Initialized += OnSdkInitialized;
         network.SetSdkKey(units.SdkKey);
         network.Initialize();
@@ -123,7 +124,6 @@ public sealed partial class AdsController : Behaviour
 
     protected override void OnDestroy()
     {
-        GdprUI.OnConsentDialogShownEvent -= OnConsentScreenClosed;
         if (network != null)
         {
             network.Initialized -= OnSdkInitialized;
@@ -137,10 +137,11 @@ public sealed partial class AdsController : Behaviour
         if (timerEnabled) timeElapsed += Time.DeltaTime;
     }
 
-    // A controller left behind by an earlier runtime stays quiet.
-    void OnConsentScreenClosed()
+    /// <summary>The consent screen was left: its answer goes to the network, then the listeners hear of it.</summary>
+    public void ConsentScreenClosed()
     {
-        if (Instance == this) OnConsentDialogShown();
+        OnConsentDialogShown();
+        OnConsentDialogShownEvent?.Invoke();
     }
 
     public void StartTimer() => timerEnabled = true;

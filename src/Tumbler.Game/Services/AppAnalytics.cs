@@ -10,6 +10,7 @@ namespace Tumbler.Game.Services;
 /// quest test's dimension, sent to the game-analytics, social and usage services of the
 /// runtime (<see cref="AnalyticsServices"/>), each only while the player consents to analytics.
 /// <see cref="Recorded"/> keeps, in memory only, the names of what the game asked to report.
+/// Everything here speaks for the runtime current on the calling thread: its services, its record.
 /// </summary>
 public static class AppAnalytics
 {
@@ -18,11 +19,8 @@ public static class AppAnalytics
     public const string QuestTestVersion = "1.109";
     public const double StartupDelaySeconds = 1.0;
 
-    static readonly List<string> recorded = new();
-    static AnalyticsServices? services;
-
     /// <summary>The game-analytics service has been started.</summary>
-    public static bool isInitialized => services?.Game.IsInitialized ?? false;
+    public static bool isInitialized => Services?.Game.IsInitialized ?? false;
 
     /// <summary>
     /// The names of the events the game asked for, in order, whether or not they could be sent:
@@ -30,12 +28,12 @@ public static class AppAnalytics
     /// "CompleteScreen_Reward{X2|X3|X5}Click", "CompleteScreen_NoThanksClick",
     /// "CompleteScreen_NextClick", "BottleUnlock:{type}". The last 256 are kept.
     /// </summary>
-    public static IReadOnlyList<string> Recorded => recorded;
+    public static IReadOnlyList<string> Recorded =>
+        EngineRuntime.Current?.Services.Find<RecordedAnalytics>()?.Names ?? (IReadOnlyList<string>)[];
 
-    /// <summary>The services events go to (the last runtime's), or null before any is installed.</summary>
-    public static AnalyticsServices? Services => services;
+    /// <summary>The services of the current runtime, or null when it has none installed.</summary>
+    public static AnalyticsServices? Services => EngineRuntime.Current?.Services.Find<AnalyticsServices>();
 
-    internal static void Use(AnalyticsServices s) => services = s;
 
     /// <summary>
     /// The start-up, run once per runtime right after the first scene has loaded: keeps the
@@ -45,7 +43,7 @@ public static class AppAnalytics
     /// </summary>
     public static async Task Initialize()
     {
-        var s = services;
+        var s = Services;
         if (s == null || s.StartupRun) return;
         s.StartupRun = true;
         var runtime = s.Runtime;
@@ -69,18 +67,19 @@ public static class AppAnalytics
         if (ab == null) return;
         var name = ab.EvaluateQuestVariant();
         if (name == null) return;
-        if (services?.DevelopmentBuild == true) services.Runtime.Log.Info("TestF ABGroup = " + name);
-        if (ab.currentQuestVariant == QuestVariant.TestG_None || services == null) return;
+        var s = Services;
+        if (s?.DevelopmentBuild == true) s.Runtime.Log.Info("TestF ABGroup = " + name);
+        if (ab.currentQuestVariant == QuestVariant.TestG_None || s == null) return;
         var dimension = ABManager.DimensionValue(name);
-        if (!services.Pipeline.HasConsent) return;
-        services.Game.SetCustomDimension02(dimension);
-        services.Game.AddDesignEvent("SetCustomDimension:" + dimension);
+        if (!s.Pipeline.HasConsent) return;
+        s.Game.SetCustomDimension02(dimension);
+        s.Game.AddDesignEvent("SetCustomDimension:" + dimension);
     }
 
     /// <summary>The race and chest-room test group, carried by every later event of the game-analytics service as dimension 01.</summary>
     public static void SetTestGroupDimension(string group)
     {
-        services?.Game.SetCustomDimension01(group);
+        Services?.Game.SetCustomDimension01(group);
     }
 
     static string WorldName => GameData.Instance.CurrentWorld.ToString();
@@ -91,15 +90,15 @@ public static class AppAnalytics
     public static void LevelStart()
     {
         Record("LevelStart");
-        if (services is not { } s) return;
+        if (Services is not { } s) return;
         s.Game.AddProgressionEvent(ProgressionStatus.Start, W, L);
-        Remote(s)?.OnLevelStartedEvent(W, L);
+        RemoteConfigController.Instance?.OnLevelStartedEvent(W, L);
     }
 
     public static void LevelFinish()
     {
         Record("LevelFinish");
-        if (services is not { } s) return;
+        if (Services is not { } s) return;
         var world = WorldName;
         var level = LevelNumber;
         s.Game.AddProgressionEvent(ProgressionStatus.Complete, W, L);
@@ -108,16 +107,16 @@ public static class AppAnalytics
         s.Social.LogAppEvent(SocialAppEvents.LevelAchievedEvent, 1, (SocialAppEvents.LevelParameter, level), ("World", world));
         if (level == 24) s.Social.LogAppEvent("Level_25_Completed", null, ("World", world));
         if (level == 49) s.Social.LogAppEvent("Level_50_Completed", null, ("World", world));
-        Remote(s)?.OnLevelCompletedEvent(W, L);
+        RemoteConfigController.Instance?.OnLevelCompletedEvent(W, L);
     }
 
     public static void LevelFailed()
     {
         Record("LevelFailed");
-        if (services is not { } s) return;
+        if (Services is not { } s) return;
         s.Game.AddProgressionEvent(ProgressionStatus.Fail, W, L);
         s.Social.LogAppEvent("FailLevel_" + LevelNumber, null, ("World", WorldName));
-        Remote(s)?.OnLevelFailEvent(W, L);
+        RemoteConfigController.Instance?.OnLevelFailEvent(W, L);
     }
 
     /// <summary>The gem bonus of a won level's end screen was pressed.</summary>
@@ -137,38 +136,33 @@ public static class AppAnalytics
     {
         var name = "BottleUnlock:" + bottle;
         Record(name);
-        services?.Game.AddDesignEvent(name);
+        Services?.Game.AddDesignEvent(name);
     }
 
     /// <summary>The main quest prize was claimed, taken or forfeited; <paramref name="questPrizeId"/> is the "QuestReward:..." id.</summary>
     public static void LogQuestReward(string questPrizeId)
     {
         Record(questPrizeId);
-        services?.Game.AddDesignEvent(questPrizeId);
+        Services?.Game.AddDesignEvent(questPrizeId);
     }
 
     /// <summary>Hands the bottle unlocks of <paramref name="profile"/> to the facade.</summary>
     public static void ListenToUnlocks(GameData profile) => profile.UnlockAnalytics = UnlockReporter.Instance;
 
-    internal static void Clear() => recorded.Clear();
+    internal static void Clear() => EngineRuntime.Current?.Services.Find<RecordedAnalytics>()?.Clear();
 
     static void ScreenEvent(string name)
     {
         Record(name);
-        if (services is not { } s) return;
+        if (Services is not { } s) return;
         s.Game.AddDesignEvent(name);
         s.Social.LogAppEvent(name);
     }
 
-    // The usage service's level events go through remote configuration, once it is up.
-    static RemoteConfigController? Remote(AnalyticsServices s) =>
-        RemoteConfigController.Instance is { } r && r.Scene.Engine == s.Runtime ? r : null;
 
     static void Record(string name)
     {
-        // Bounded: a long session must not grow this without end.
-        if (recorded.Count >= 256) recorded.RemoveAt(0);
-        recorded.Add(name);
+        if (EngineRuntime.Current is { } runtime) RecordedAnalytics.Of(runtime).Add(name);
     }
 
     sealed class UnlockReporter : IBottleUnlockAnalytics

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Tumbler.Engine;
+using Tumbler.Game.Chests;
 using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Race;
@@ -125,9 +126,15 @@ public sealed class ChestRoomBottleRacingAB : Behaviour
         }
     }
 
-    /// <summary>Opens the chest room for the player. The room is not built yet: nothing to start.</summary>
+    /// <summary>The chest room's manager this start made, if the group has the room.</summary>
+    public ChestRoomManager? ChestRoom { get; private set; }
+
+    /// <summary>Opens the chest room for the player: its manager, made once, for the rest of the run.</summary>
     public void StartChestRoomTesting()
     {
+        if (ChestRoom is { IsDestroyed: false } || chestRoomManagerPrefab == null) return;
+        ChestRoom = Scene.Instantiate(chestRoomManagerPrefab).GetComponent<ChestRoomManager>();
+        ChestRoom?.Initialize();
     }
 
     MultiplayerManager? Race() =>

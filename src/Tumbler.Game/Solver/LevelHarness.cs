@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Numerics;
 using Tumbler.Engine;
+using Tumbler.Game.Composition;
 using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
 
@@ -118,8 +119,9 @@ public sealed class LevelHarness : IDisposable
     public Scene Scene { get; }
     public EngineRuntime Runtime => runtime;
     public int Frame => runtime.Time.FrameCount;
-    public BottleControl Bottle => BottleControl.Instance!;
-    public GamePlayControl Run => GamePlayControl.Instance!;
+    // The harness's own scene's, whichever runtime is current on the calling thread.
+    public BottleControl Bottle => Scene.Singletons.Get<BottleControl>();
+    public GamePlayControl Run => Scene.Singletons.Get<GamePlayControl>();
 
     public bool IsWon => Run.IsWon && Run.CurrentState == GamePlayControl.State.Finish;
     public bool IsDead => Bottle.CurrentState == BottleControl.State.Died;

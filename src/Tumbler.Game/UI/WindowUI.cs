@@ -39,6 +39,12 @@ public abstract class WindowUI : Behaviour
 
     protected virtual void OnAwake() { }
 
+    /// <summary>
+    /// Escape (the desktop's "back") while this is the top screen: does what the screen's back or
+    /// close does and answers true, or answers false when the screen has none.
+    /// </summary>
+    public virtual bool OnBackKey() => false;
+
     protected sealed override void Start() => OnStart();
 
     protected virtual void OnStart() { }

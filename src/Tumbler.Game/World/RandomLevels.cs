@@ -31,9 +31,16 @@ public static class RandomLevelsData
     public const string dataName = "RandomLevels";
     public const string dataExtension = ".json";
 
-    public static RandomLevelsPathProvider pathProvider = new DefaultRandomLevelsPath();
+    static readonly RandomLevelsPathProvider DefaultPath = new DefaultRandomLevelsPath();
+    // Per logical flow (a thread and the tasks it starts): a tool that builds one table variant
+    // on one thread never changes which tables another thread's runtime reads.
+    static readonly AsyncLocal<RandomLevelsPathProvider?> flowPath = new();
 
-    public static void SetPathProvider(RandomLevelsPathProvider provider) => pathProvider = provider;
+    /// <summary>Which shipped tables are read on this thread: the regular ones unless <see cref="SetPathProvider"/> chose others.</summary>
+    public static RandomLevelsPathProvider pathProvider => flowPath.Value ?? DefaultPath;
+
+    /// <summary>Chooses the tables read on this thread (and the tasks it starts from here on).</summary>
+    public static void SetPathProvider(RandomLevelsPathProvider provider) => flowPath.Value = provider;
 
     public static Dictionary<WorldType, List<RandomLevel>> Load(TextResources resources)
     {

@@ -11,7 +11,7 @@ public class SoundContentTests
         "bottle_jump", "level_done", "level_lose", "count_up_coins", "vacuum_edited", "lawnmower",
         "wood_shelf_02", "skateboard_rolling", "light_on", "grill_flame", "ventilator", "mushrooms",
         "hydrant", "monster_truck", "police_car", "birdhouse_bird", "bottle_lands_grill", "mailbox",
-        "parasol", "axe_going_down", "garbage_can",
+        "parasol", "axe_going_down", "garbage_can", "chest_key", "chest_open",
     ];
 
     static readonly Lazy<SoundBank> Shipped = new(() =>

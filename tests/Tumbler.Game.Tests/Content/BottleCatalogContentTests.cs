@@ -185,7 +185,6 @@ public class BottleCatalogContentTests
 }
 
 /// <summary>The play scene's bottle wears the profile's selected skin and changes with it.</summary>
-[Collection(GameDataInstanceCollection.Name)]
 public class PlaySceneBottleSkinTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Debug;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class BottleTweaksTests
 {
     [Fact]

@@ -10,7 +10,6 @@ using Tumbler.Game.World;
 
 namespace Tumbler.Game.Tests.Debug;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class DebugOptionsTests
 {
     public static TheoryData<bool, int, int, WorldType, int, WorldControl.SceneType> JumpCases() => new()

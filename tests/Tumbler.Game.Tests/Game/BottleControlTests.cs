@@ -5,7 +5,6 @@ using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Game;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class BottleKickTests
 {
     [Fact]
@@ -84,7 +83,6 @@ public class BottleKickTests
         Assert.True(Vector3.Distance(expected, actual) < 1e-3f, $"{what}: expected {expected}, got {actual}");
 }
 
-[Collection(GameDataInstanceCollection.Name)]
 public class BottleContactTests
 {
     public static TheoryData<int, bool, float, bool, bool> Cases() => new()
@@ -205,7 +203,6 @@ public class BottleContactTests
     }
 }
 
-[Collection(GameDataInstanceCollection.Name)]
 public class BottleStatusTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Game;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class CameraFollowTests
 {
     /// <summary>The play scene's active camera, following a marker the test moves instead of the bottle.</summary>
@@ -136,7 +135,6 @@ public class CameraFovTests
     }
 }
 
-[Collection(GameDataInstanceCollection.Name)]
 public class CameraVipModeTests
 {
     [Theory]

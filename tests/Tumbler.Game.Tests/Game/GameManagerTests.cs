@@ -8,7 +8,6 @@ using Tumbler.Game.World;
 
 namespace Tumbler.Game.Tests.Game;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class GameManagerTests
 {
     [Fact]
@@ -191,7 +190,6 @@ public class GameManagerTests
     public void NumberEndings(int number, string ending) => Assert.Equal(ending, NumberStringHelper.GetEnding(number));
 }
 
-[Collection(GameDataInstanceCollection.Name)]
 public class AppRestartTests
 {
     [Fact]

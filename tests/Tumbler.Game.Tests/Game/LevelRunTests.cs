@@ -8,7 +8,6 @@ using Tumbler.Game.World;
 
 namespace Tumbler.Game.Tests.Game;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class LevelRunTests
 {
     [Fact]

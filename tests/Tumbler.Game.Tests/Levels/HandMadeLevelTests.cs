@@ -8,7 +8,6 @@ using Tumbler.Game.Tests.Progress;
 namespace Tumbler.Game.Tests.Levels;
 
 /// <summary>Every hand-made level ships with taps that win it; replaying them must still win.</summary>
-[Collection(GameDataInstanceCollection.Name)]
 public class HandMadeLevelTests
 {
     static readonly TextResources Resources = new();

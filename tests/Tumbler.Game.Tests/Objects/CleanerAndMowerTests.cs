@@ -5,7 +5,6 @@ using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Objects;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class CleanerAndMowerTests
 {
     /// <summary>The hand's width as the room authors it; the level may replace it.</summary>

@@ -5,7 +5,6 @@ using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Objects;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class PlatformMoverTests
 {
     const float Travel = 0.7f;

@@ -6,7 +6,6 @@ using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Objects;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class SkateboardTests
 {
     const string Rolling = "skateboard_rolling";

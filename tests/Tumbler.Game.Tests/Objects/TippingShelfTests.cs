@@ -5,7 +5,6 @@ using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Objects;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class TippingShelfTests
 {
     const string TipSound = "wood_shelf_02";

@@ -32,8 +32,11 @@ internal sealed class ProfileFixture
     public string Stored => Prefs.GetString(GameData.SaveKey, "");
 }
 
-/// <summary>Tests that use <see cref="GameData.Instance"/> share it, so they never run side by side.</summary>
-[CollectionDefinition(Name, DisableParallelization = true)]
+/// <summary>
+/// Once the collection of the tests that shared one process-wide profile. Each runtime has its own
+/// profile now and the tests run in parallel: this name is kept only so that older test code still
+/// compiles. Do not put new tests in it.
+/// </summary>
 public sealed class GameDataInstanceCollection
 {
     public const string Name = "GameData.Instance";

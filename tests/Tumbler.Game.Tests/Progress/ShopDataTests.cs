@@ -1,4 +1,5 @@
 using Tumbler.Engine;
+using Tumbler.Game.Chests;
 using Tumbler.Game.Progress;
 
 namespace Tumbler.Game.Tests.Progress;
@@ -69,17 +70,17 @@ public class ShopDataTests
         Assert.Equal([EBottleType.QuestBottle1, EBottleType.QuestBottle2], Types(pages[4]));
         Assert.Equal(0, pages[4].price);
 
-        try
+        // The check is the current runtime's: another runtime's shop keeps its own.
+        var runtime = new EngineRuntime();
+        var other = new EngineRuntime();
+        using (runtime.Enter())
         {
             ShopData.QuestVariantCheck = () => false;
             Assert.DoesNotContain(ShopData.GetData(settings), p => p.bottleGroupType == EBottleGroupType.FromQuest);
             ShopData.QuestVariantCheck = () => true;
             Assert.Contains(ShopData.GetData(settings), p => p.bottleGroupType == EBottleGroupType.FromQuest);
         }
-        finally
-        {
-            ShopData.QuestVariantCheck = null;
-        }
+        using (other.Enter()) Assert.DoesNotContain(ShopData.GetData(settings), p => p.bottleGroupType == EBottleGroupType.FromQuest);
     }
 
     [Fact]
@@ -90,21 +91,61 @@ public class ShopDataTests
         void AddChestPage(ShopData.ShopDataExtension e)
         {
             seen = e.BottlesSettings;
-            e.CurItemsData.Add(new DynamicBuyGroupListData { bottleGroupType = EBottleGroupType.FromChest, BottleDataList = e.BottlesSettings.GetGroup(EBottleGroupType.FromChest) });
+            e.CurItemsData.Add(ChestRoomManager.ChestPage(e.BottlesSettings));
         }
 
+        using var entered = new EngineRuntime().Enter();
+        ShopData.OnGetData += AddChestPage;
+        var pages = ShopData.GetData(settings, withQuestPage: false);
+        Assert.Same(settings, seen);
+        // The chest page takes the place of the progress page: typed as it, holding the chest bottles.
+        Assert.Equal(EBottleGroupType.ForProgress, pages[^2].bottleGroupType);
+        Assert.Equal([EBottleType.ChestBottle1], Types(pages[^2]));
+        Assert.Equal(EBottleGroupType.Premium, pages[^1].bottleGroupType);
+
+        ShopData.OnGetData -= AddChestPage;
+        Assert.DoesNotContain(ShopData.GetData(settings, withQuestPage: false), p => p.BottleDataList.Exists(b => b.groupType == EBottleGroupType.FromChest));
+    }
+
+    [Fact]
+    public void The_progress_bottles_have_a_page_of_their_own_unless_a_listener_page_holds_them()
+    {
+        using var entered = new EngineRuntime().Enter();
+        var settings = Catalog();
+        Assert.DoesNotContain(ShopData.GetData(settings, withQuestPage: false), p => p.bottleGroupType == EBottleGroupType.ForProgress);
+
+        settings.bottleList.Add(Entry(EBottleType.ProgressBottle1, EBottleGroupType.ForProgress));
+        settings.bottleList.Add(Entry(EBottleType.ProgressBottle2, EBottleGroupType.ForProgress));
+        var pages = ShopData.GetData(settings, withQuestPage: false);
+        Assert.Equal(EBottleGroupType.ForProgress, pages[^2].bottleGroupType);
+        Assert.Equal([EBottleType.ProgressBottle1, EBottleType.ProgressBottle2], Types(pages[^2]));
+        Assert.Equal(EBottleGroupType.Premium, pages[^1].bottleGroupType);
+
+        // With the chest page the progress page follows it; the chest page is the first one typed for progress.
+        void AddChestPage(ShopData.ShopDataExtension e) => e.CurItemsData.Add(ChestRoomManager.ChestPage(e.BottlesSettings));
         ShopData.OnGetData += AddChestPage;
         try
         {
-            var pages = ShopData.GetData(settings, withQuestPage: false);
-            Assert.Same(settings, seen);
-            Assert.Equal(EBottleGroupType.FromChest, pages[^2].bottleGroupType);
-            Assert.Equal([EBottleType.ChestBottle1], Types(pages[^2]));
-            Assert.Equal(EBottleGroupType.Premium, pages[^1].bottleGroupType);
+            pages = ShopData.GetData(settings, withQuestPage: false);
+            Assert.Equal([EBottleType.ChestBottle1], Types(pages.First(p => p.bottleGroupType == EBottleGroupType.ForProgress)));
+            Assert.Equal([EBottleType.ProgressBottle1, EBottleType.ProgressBottle2], Types(pages[^2]));
         }
         finally
         {
             ShopData.OnGetData -= AddChestPage;
+        }
+
+        // A listener's page that holds them already needs no second one.
+        void AddOwnPage(ShopData.ShopDataExtension e) =>
+            e.CurItemsData.Add(new DynamicBuyGroupListData { bottleGroupType = EBottleGroupType.ForProgress, BottleDataList = e.BottlesSettings.GetGroup(EBottleGroupType.ForProgress) });
+        ShopData.OnGetData += AddOwnPage;
+        try
+        {
+            Assert.Single(ShopData.GetData(settings, withQuestPage: false), p => p.bottleGroupType == EBottleGroupType.ForProgress);
+        }
+        finally
+        {
+            ShopData.OnGetData -= AddOwnPage;
         }
     }
 

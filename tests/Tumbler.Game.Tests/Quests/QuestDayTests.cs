@@ -37,7 +37,6 @@ internal sealed class QuestDay : IDisposable
     public void Dispose() => R.Dispose();
 }
 
-[Collection(GameDataInstanceCollection.Name)]
 public class QuestDayTests
 {
     [Theory]

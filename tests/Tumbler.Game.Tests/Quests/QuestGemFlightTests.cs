@@ -6,7 +6,6 @@ using Tumbler.Game.UI.Quests;
 
 namespace Tumbler.Game.Tests.Quests;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class QuestGemFlightTests
 {
     sealed class Flight : IDisposable

@@ -8,7 +8,6 @@ using Tumbler.Game.UI.Quests;
 
 namespace Tumbler.Game.Tests.Quests;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class QuestNotificationTests
 {
     sealed class Play : IDisposable

@@ -7,7 +7,6 @@ using Tumbler.Game.UI.Quests;
 
 namespace Tumbler.Game.Tests.Quests;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class QuestPlaySceneTests
 {
     static AdsFixture Scene(int houseProgress)

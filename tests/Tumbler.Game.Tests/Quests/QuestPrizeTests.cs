@@ -6,7 +6,6 @@ using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Quests;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class QuestPrizeTests
 {
     static readonly EBottleType[] QuestBottles =

@@ -5,7 +5,6 @@ using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Quests;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class QuestReportTests
 {
     public static TheoryData<string, int, string> PropSequences() => new()

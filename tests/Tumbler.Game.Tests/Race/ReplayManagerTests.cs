@@ -8,7 +8,6 @@ using Tumbler.Game.World;
 
 namespace Tumbler.Game.Tests.Race;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class ReplayManagerTests
 {
     [Fact]

@@ -9,7 +9,6 @@ using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Race;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class ReplayPlaybackTests
 {
     static readonly GamePlayControl.StateChange RunStarted = new(GamePlayControl.State.Idle, GamePlayControl.State.Run);

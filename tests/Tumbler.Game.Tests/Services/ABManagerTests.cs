@@ -5,7 +5,6 @@ using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Services;
 
-[Collection(GameDataInstanceCollection.Name)]
 public sealed class ABManagerTests
 {
     static ABGroup Group(string name, params (string Name, int Weight)[] variants) => new()

@@ -8,7 +8,6 @@ using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Services;
 
-[Collection(GameDataInstanceCollection.Name)]
 public sealed class AdPlacementsTests
 {
     public static TheoryData<bool, AdPlacements?, AdPlacements?, AdPlacements> Choices => new()

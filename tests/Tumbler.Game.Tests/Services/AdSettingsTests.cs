@@ -6,7 +6,6 @@ using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Services;
 
-[Collection(GameDataInstanceCollection.Name)]
 public sealed class AdSettingsTests : IDisposable
 {
     readonly string folder = Path.Combine(Path.GetTempPath(), "tumbler-ads-" + Guid.NewGuid().ToString("N"));
@@ -89,7 +88,7 @@ public sealed class AdSettingsTests : IDisposable
         var runtime = new EngineRuntime();
         using var prefs = new FilePreferences(folder);
         GameData.Use(runtime, prefs);
-        Tumbler.Game.Game.PlayScene.Load(runtime, new Tumbler.Game.Game.PlaySceneOptions(new TextResources(), prefs) { AutoAdvance = false });
+        PlayScene.Load(runtime, new PlaySceneOptions(new TextResources(), prefs) { AutoAdvance = false });
         var network = Assert.IsType<SimulatedAdNetwork>(AdsController.Instance!.Network);
         Assert.True(network.Settings.AdvertsOff);
         Assert.Same(network, runtime.Services.Find<IAdNetwork>());

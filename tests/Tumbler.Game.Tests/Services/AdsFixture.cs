@@ -14,9 +14,6 @@ namespace Tumbler.Game.Tests.Services;
 internal sealed class AdsFixture
 {
     static readonly TextResources Resources = new();
-    // The scene of the fixture before is unloaded, so its static listeners (the consent screen's
-    // opener, the controller's consent answer) do not answer for this one.
-    static AdsFixture? previous;
 
     public MemoryPreferences Prefs { get; } = new();
     public EngineRuntime Runtime { get; } = new();
@@ -31,8 +28,6 @@ internal sealed class AdsFixture
     public AdsFixture(AdSettings? settings = null, int gamesPlayed = 0, bool noAds = false, bool soundOn = true,
         Action<GameSettings>? switches = null, Action<MemoryPreferences>? preferences = null, bool screens = true)
     {
-        previous?.Runtime.Quit();
-        previous = this;
         Runtime.Log.Enabled = true;
         Runtime.Log.Sink = LogLines.Add;
         // The shown texts are read in English, whatever the machine's language, unless the test sets another.

@@ -6,7 +6,6 @@ using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Services;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class AdsNetworkTests
 {
     [Theory]
@@ -116,25 +115,18 @@ public class AdsNetworkTests
         bool screenRequested, bool appliesKey)
     {
         var requested = false;
-        void Open() => requested = true;
-        if (screen) AdsController.ConsentScreenRequested += Open;
-        try
-        {
-            // Without screens the play scene has no consent screen of its own.
-            var f = new AdsFixture(AdSettings.Instant with { ConsentRegion = region }, screens: screen);
-            f.Frames(2);
-            var data = GameData.Instance;
-            Assert.Equal((consentAfter, consentAfter), (data.AdvertisingConsent, data.AnalyticsConsent));
-            Assert.Equal(screenRequested, requested);
-            Assert.Equal(appliesKey, f.Prefs.GetInt(AdsController.GdprConsentAppliesKey) == 1);
-            Assert.Equal(consentAfter, f.Network.HasUserConsent);
-            Assert.False(f.Network.IsAgeRestrictedUser);
-            Assert.Equal(consentAfter, f.Analytics.AnalyticsConsent);
-        }
-        finally
-        {
-            AdsController.ConsentScreenRequested -= Open;
-        }
+        // Without screens the play scene has no consent screen of its own.
+        var f = new AdsFixture(AdSettings.Instant with { ConsentRegion = region }, screens: screen);
+        // Before the first frame, when the controller starts its network.
+        if (screen) f.Ads.ConsentScreenRequested += () => requested = true;
+        f.Frames(2);
+        var data = GameData.Instance;
+        Assert.Equal((consentAfter, consentAfter), (data.AdvertisingConsent, data.AnalyticsConsent));
+        Assert.Equal(screenRequested, requested);
+        Assert.Equal(appliesKey, f.Prefs.GetInt(AdsController.GdprConsentAppliesKey) == 1);
+        Assert.Equal(consentAfter, f.Network.HasUserConsent);
+        Assert.False(f.Network.IsAgeRestrictedUser);
+        Assert.Equal(consentAfter, f.Analytics.AnalyticsConsent);
     }
 
     [Fact]

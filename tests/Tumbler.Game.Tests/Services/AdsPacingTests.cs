@@ -7,7 +7,6 @@ using static Tumbler.Game.Services.AdsController;
 
 namespace Tumbler.Game.Tests.Services;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class AdsPacingTests
 {
     // gamesPlayed > 0 is a returning player (first interstitial after 10 s or at the second crash).
@@ -67,24 +66,16 @@ public class AdsPacingTests
     }
 
     [Fact]
-    public void Dismissing_an_interstitial_fires_the_static_event_and_gives_the_sound_back()
+    public void Dismissing_an_interstitial_fires_the_event_and_gives_the_sound_back()
     {
         var f = new AdsFixture().Ready();
         var dismissed = 0;
-        void Count() => dismissed++;
-        onInterstitialDismissed += Count;
-        try
-        {
-            f.Ads.timeElapsed = 20;
-            f.Ads.ShowInterstitial();
-            f.Frames(1);
-            Assert.True(f.Ads.IsAdOnScreen);
-            Assert.True(f.Host.RunUntil(() => !f.Network.IsShowing, 60));
-        }
-        finally
-        {
-            onInterstitialDismissed -= Count;
-        }
+        f.Ads.onInterstitialDismissed += () => dismissed++;
+        f.Ads.timeElapsed = 20;
+        f.Ads.ShowInterstitial();
+        f.Frames(1);
+        Assert.True(f.Ads.IsAdOnScreen);
+        Assert.True(f.Host.RunUntil(() => !f.Network.IsShowing, 60));
         Assert.Equal(1, dismissed);
         Assert.False(f.Ads.IsAdOnScreen);
         Assert.False(f.Audio.IsMuted);

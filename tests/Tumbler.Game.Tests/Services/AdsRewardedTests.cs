@@ -4,7 +4,6 @@ using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Services;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class AdsRewardedTests
 {
     static AdSettings Video => AdSettings.Instant with { RewardedSeconds = 5 };
@@ -132,7 +131,7 @@ public class AdsRewardedTests
     {
         var f = new AdsFixture(Video).Ready();
         var old = f.Ads;
-        Tumbler.Game.Game.PlayScene.Load(f.Runtime, new Tumbler.Game.Game.PlaySceneOptions(new Tumbler.Engine.TextResources(), f.Prefs) { AutoAdvance = false });
+        PlayScene.Load(f.Runtime, new PlaySceneOptions(new Tumbler.Engine.TextResources(), f.Prefs) { AutoAdvance = false });
         var ads = Tumbler.Game.Services.AdsController.Instance!;
         Assert.NotSame(old, ads);
         Assert.Same(f.Network, ads.Network);

@@ -7,7 +7,6 @@ using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Services;
 
-[Collection(GameDataInstanceCollection.Name)]
 public sealed class AnalyticsEventsTests
 {
     static readonly AnalyticsService[] GameSocialUsage = [AnalyticsService.Game, AnalyticsService.Social, AnalyticsService.Usage];

@@ -7,7 +7,6 @@ using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Services;
 
-[Collection(GameDataInstanceCollection.Name)]
 public sealed class RemoteConfigTests
 {
     const string RemoteValues = """{ "int_ad_delay_android": 30, "app_open_ad_delay": 45, "unused": "x" }""";

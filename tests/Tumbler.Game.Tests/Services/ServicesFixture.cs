@@ -17,7 +17,6 @@ internal sealed class ServicesFixture
 {
     public const string Version = "2.0";
     static readonly TextResources Resources = new();
-    static ServicesFixture? previous;
 
     public MemoryPreferences Prefs { get; }
     public EngineRuntime Runtime { get; } = new();
@@ -32,8 +31,6 @@ internal sealed class ServicesFixture
         MemoryPreferences? prefs = null, Action<MemoryPreferences>? preferences = null, IAnalyticsSink? sink = null,
         DependencyStatus dependencies = DependencyStatus.Available)
     {
-        previous?.Runtime.Quit();
-        previous = this;
         Prefs = prefs ?? new MemoryPreferences();
         Runtime.Log.Enabled = true;
         Runtime.Log.Sink = LogLines.Add;

@@ -56,7 +56,6 @@ internal sealed class AdvertScene : IDisposable
     public void Dispose() => Runtime.Quit();
 }
 
-[Collection(GameDataInstanceCollection.Name)]
 public sealed class WarningBarTests
 {
     public static TheoryData<bool, bool, bool, bool, bool, bool, bool> Rule => new()
@@ -117,7 +116,6 @@ public sealed class WarningBarTests
     }
 }
 
-[Collection(GameDataInstanceCollection.Name)]
 public sealed class AdvertSceneLayoutTests
 {
     const float Tolerance = 0.5f;

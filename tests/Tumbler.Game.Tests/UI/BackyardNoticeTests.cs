@@ -8,7 +8,6 @@ using Tumbler.Game.UI.Screens;
 
 namespace Tumbler.Game.Tests.UI;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class BackyardNoticeTests
 {
     [Fact]

@@ -67,7 +67,6 @@ internal sealed class ConsentScene
     public string VisiblePages => string.Join(",", Screen!.pages.Where(p => p.body.ActiveInHierarchy).Select(p => p.type));
 }
 
-[Collection(GameDataInstanceCollection.Name)]
 public sealed class ConsentFlowTests
 {
     [Fact]

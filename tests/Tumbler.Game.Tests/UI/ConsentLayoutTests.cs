@@ -7,7 +7,6 @@ using Tumbler.Game.UI.Layout;
 
 namespace Tumbler.Game.Tests.UI;
 
-[Collection(GameDataInstanceCollection.Name)]
 public sealed class ConsentLayoutTests
 {
     /// <summary>A canvas on a window of the given size and safe area; <paramref name="build"/> adds the layout under test.</summary>

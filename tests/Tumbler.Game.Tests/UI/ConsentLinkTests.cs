@@ -19,7 +19,6 @@ internal sealed class RecordingUrlOpener : IUrlOpener
     }
 }
 
-[Collection(GameDataInstanceCollection.Name)]
 public sealed class ConsentLinkTests
 {
     [Theory]

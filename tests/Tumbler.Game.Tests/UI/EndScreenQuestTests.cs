@@ -80,7 +80,6 @@ internal sealed class QuestLevels
         Enumerable.Range(0, 20).Select(n => $"Level_{n}_FailCount_{world}").Where(Prefs.HasKey).ToArray();
 }
 
-[Collection(GameDataInstanceCollection.Name)]
 public class EndScreenQuestTests
 {
     static QuestDetails[] LevelQuests() =>

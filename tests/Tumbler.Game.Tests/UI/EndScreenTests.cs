@@ -47,7 +47,6 @@ internal sealed class EndOfLevel
     }
 }
 
-[Collection(GameDataInstanceCollection.Name)]
 public class EndScreenReviveTests
 {
     [Fact]
@@ -136,7 +135,6 @@ public class EndScreenReviveTests
     }
 }
 
-[Collection(GameDataInstanceCollection.Name)]
 public class EndScreenPayoutTests
 {
     [Fact]
@@ -233,7 +231,6 @@ public class EndScreenPayoutTests
     }
 }
 
-[Collection(GameDataInstanceCollection.Name)]
 public class EndScreenLevelCompleteTests
 {
     [Fact]
@@ -260,7 +257,6 @@ public class EndScreenLevelCompleteTests
     }
 }
 
-[Collection(GameDataInstanceCollection.Name)]
 public class EndScreenBottleTests
 {
     /// <summary>A won House level with one reward bottle over <paramref name="first"/>..<paramref name="last"/>.</summary>

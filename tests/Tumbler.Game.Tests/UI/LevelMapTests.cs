@@ -5,7 +5,6 @@ using Tumbler.Game.UI.Screens;
 
 namespace Tumbler.Game.Tests.UI;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class LevelMapTests
 {
     /// <summary>How a marker looks: "-" hidden, "n" plain, "n*" current, "v" checked.</summary>

@@ -94,7 +94,6 @@ internal sealed class RewardPage : IDisposable
     public void Dispose() => Runtime.Quit();
 }
 
-[Collection(GameDataInstanceCollection.Name)]
 public class LevelCompleteRewardTests
 {
     [Fact]
@@ -230,7 +229,6 @@ public class LevelCompleteRewardTests
     }
 }
 
-[Collection(GameDataInstanceCollection.Name)]
 public class FlyingsGemsTests
 {
     static (EngineRuntime, FlyingsGems, Text) Build()

@@ -51,7 +51,6 @@ internal sealed class QuestMenu
     }
 }
 
-[Collection(GameDataInstanceCollection.Name)]
 public class MainMenuQuestTests
 {
     const string LockedHint = "达到关卡 5 解锁"; // quests open at level index 4, the fifth level

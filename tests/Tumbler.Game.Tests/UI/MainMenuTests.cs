@@ -28,7 +28,6 @@ internal sealed class PointerScript : IInputSource
     }
 }
 
-[Collection(GameDataInstanceCollection.Name)]
 public class MainMenuTests
 {
     sealed class MenuFixture : IDisposable

@@ -6,7 +6,6 @@ using static Tumbler.Game.Progress.EBottleType;
 
 namespace Tumbler.Game.Tests.UI;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class PremiumBubblesTests
 {
     [Fact]

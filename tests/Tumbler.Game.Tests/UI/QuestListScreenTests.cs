@@ -78,7 +78,6 @@ internal sealed class QuestBoardScene
     }
 }
 
-[Collection(GameDataInstanceCollection.Name)]
 public class QuestListScreenTests
 {
     public static TheoryData<int, int[], string, bool, bool> Collections() => new()

@@ -8,7 +8,6 @@ using Tumbler.Game.UI.Quests;
 
 namespace Tumbler.Game.Tests.UI;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class QuestPopupTests
 {
     /// <summary>A won level with a chair quest made ready during it; the popup is up afterwards.</summary>

@@ -60,7 +60,7 @@ internal sealed class SocialPageOpener : IUrlOpener
 /// <summary>
 /// The shop alone under a screen manager, on a fresh profile and a small catalog: five gem
 /// bottles (the default one, two plain, two social), two advert bottles, a premium bottle and a
-/// chest bottle, each a single box. Adverts are pretend: ready or not, and a watched one is the
+/// chest bottle, each a single box (or the catalog the test gives). Adverts are pretend: ready or not, and a watched one is the
 /// caller running the pending reward.
 /// </summary>
 internal sealed class ShopScene : IDisposable
@@ -81,7 +81,7 @@ internal sealed class ShopScene : IDisposable
 
     const int LevelSeed = 4242;
 
-    public ShopScene(int width = 540, int height = 960, Action<GameData>? profile = null, Action<ShopScreen>? beforeShow = null)
+    public ShopScene(int width = 540, int height = 960, Action<GameData>? profile = null, Action<ShopScreen>? beforeShow = null, BottleCatalogFile? catalog = null)
     {
         Runtime.Screen.Resize(width, height);
         Runtime.Log.Enabled = true;
@@ -89,7 +89,7 @@ internal sealed class ShopScene : IDisposable
         Runtime.InputSource = Pointer;
         Data = FreshProfile.Use(Runtime, Prefs);
         profile?.Invoke(Data);
-        Catalog = new BottleCatalog(SmallCatalog());
+        Catalog = new BottleCatalog(catalog ?? SmallCatalog());
         Runtime.Services.Add(Catalog);
         Runtime.Services.Add<IUrlOpener>(Opener);
         var settings = new ScreensSettings();
@@ -113,7 +113,7 @@ internal sealed class ShopScene : IDisposable
         Step();
     }
 
-    static BottleEntry Box(EBottleType type, EBottleGroupType group, string color, bool social = false) => new()
+    public static BottleEntry Box(EBottleType type, EBottleGroupType group, string color, bool social = false) => new()
     {
         Type = type.ToString(),
         Group = group.ToString(),

@@ -10,7 +10,6 @@ using static Tumbler.Game.Progress.EBottleType;
 
 namespace Tumbler.Game.Tests.UI;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class ShopPagingTests
 {
     // Pages of the small catalog: three gem pages, the advert page, the premium page.
@@ -87,31 +86,91 @@ public class ShopPagingTests
     public void TheSnapTargetIsTheNearestCellOrTheFlungOneNeverMoreThanOneAway(float start, float end, float speed, int expected) =>
         Assert.Equal(expected, PageScroller.SnapTarget(start, end, speed, 100f, 5));
 
+    /// <summary>The shop's pages as the chest room's group sees them: the chest page before the premium page.</summary>
+    static List<DynamicBuyGroupListData> WithChestPage(BottlesSettings settings)
+    {
+        void Add(ShopData.ShopDataExtension e) => e.CurItemsData.Add(Tumbler.Game.Chests.ChestRoomManager.ChestPage(e.BottlesSettings));
+        ShopData.OnGetData += Add;
+        try
+        {
+            return ShopData.GetData(settings, withQuestPage: false);
+        }
+        finally
+        {
+            ShopData.OnGetData -= Add;
+        }
+    }
+
     [Fact]
-    public void AChestBottleWonElsewhereOpensTheShopOnTheFirstPageThenTurnsToTheChestPage()
+    public void AChestBottleWonInTheRoomOpensTheShopOnTheFirstPageThenTwoFramesLaterTurnsToTheChestPage()
     {
         using var s = new ShopScene(
-            profile: d => d.IsChestBottleUnlocked = true,
-            beforeShow: shop => shop.dynamicBuyItemsListPanel.getData = settings =>
+            profile: d =>
             {
-                var pages = ShopData.GetData(settings, withQuestPage: false);
-                pages.Insert(pages.Count - 1, new DynamicBuyGroupListData { bottleGroupType = EBottleGroupType.FromChest, BottleDataList = settings.GetGroup(EBottleGroupType.FromChest) });
-                return pages;
-            });
+                d.SetIsUnlockedBottle(ChestBottle1, true);
+                d.IsChestBottleUnlocked = true;
+            },
+            beforeShow: shop => shop.dynamicBuyItemsListPanel.getData = WithChestPage);
         Assert.False(s.Data.IsChestBottleUnlocked);
         Assert.Contains("\"IsChestBottleUnlocked\":false", s.Stored);
         Assert.Equal(0, s.Panel.currentCellIndsex);
         Assert.Equal("BOTTLES", s.Panel.listTitleText.Value);
         Assert.True(s.Panel.IsJumpScheduled);
 
-        s.Seconds(DynamicBuyItemsListPanel.JumpSeconds + 0.1);
+        // The chest page is typed as the progress page and is where a won bottle sends the list.
         const int chestPage = 4;
+        Assert.Equal(chestPage, s.Panel.progressPageIndex);
+        Assert.Equal(EBottleGroupType.ForProgress, s.Panel.curItemsData[chestPage].bottleGroupType);
+        // Shown, then the list stands still for two frames, then it moves.
+        s.Step();
+        Assert.Equal(0f, s.Scroller.ScrollPosition);
+        s.Step(2);
+        Assert.True(s.Scroller.ScrollPosition > 0f);
+        s.Seconds(DynamicBuyItemsListPanel.JumpSeconds + 0.1);
         Assert.Equal(chestPage, s.Panel.currentCellIndsex);
         Assert.Equal(chestPage * s.Panel.cellSize, s.Scroller.ScrollPosition, 2);
         Assert.Equal(EBottleGroupType.FromChest, s.Panel.currentBottleGroupType);
         Assert.Equal("CHEST BOTTLES", s.Panel.listTitleText.Value);
         Assert.False(s.Shop.unlockRandomButton.GameObject.ActiveSelf);
-        Assert.True(s.Tile(ChestBottle1).IsShownWithModel());
+        Assert.False(s.Shop.giftAdsButton.GameObject.ActiveSelf);
+
+        // The won bottle is there in colour, and a tap chooses it.
+        var tile = s.Tile(ChestBottle1);
+        Assert.True(tile.IsShownWithModel());
+        s.Pointer.Tap(ShopScene.CentreOf(tile));
+        s.Play();
+        Assert.Equal(ChestBottle1, s.Data.CurrentBottle);
+        Assert.Contains($"\"CurrentBottle\":{(int)ChestBottle1}", s.Stored);
+
+        // Turned away and back, the page keeps the chest bottles' title.
+        s.TurnTo(chestPage - 1);
+        s.TurnTo(chestPage);
+        Assert.Equal("CHEST BOTTLES", s.Panel.listTitleText.Value);
+    }
+
+    [Fact]
+    public void AnOwnedProgressBottleHasAPageOfItsOwnWhereAWonOneSendsTheListAndATapChoosesIt()
+    {
+        using var s = new ShopScene(
+            profile: d =>
+            {
+                d.SetIsUnlockedBottle(ProgressBottle1, true);
+                d.IsProgressBottleUnloked = true;
+            },
+            beforeShow: shop => shop.dynamicBuyItemsListPanel.getData = WithChestPage,
+            catalog: ShopScene.SmallCatalog() with { Bottles = [.. ShopScene.SmallCatalog().Bottles, ShopScene.Box(ProgressBottle1, EBottleGroupType.ForProgress, "#55AA55")] });
+        // Gem pages, adverts, the chest page, the progress page, premium.
+        const int progressPage = 5;
+        Assert.Equal(EBottleGroupType.ForProgress, s.Panel.curItemsData[progressPage].bottleGroupType);
+        Assert.Equal(4, s.Panel.progressPageIndex);
+        s.Seconds(DynamicBuyItemsListPanel.JumpSeconds + 0.2);
+        Assert.Equal(progressPage, s.Panel.currentCellIndsex);
+        Assert.Equal("LEVEL REWARDS", s.Panel.listTitleText.Value);
+
+        s.Pointer.Tap(ShopScene.CentreOf(s.Tile(ProgressBottle1)));
+        s.Play();
+        Assert.Equal(ProgressBottle1, s.Data.CurrentBottle);
+        Assert.True(s.Tile(ProgressBottle1).borderImage.GameObject.ActiveSelf);
     }
 
     [Fact]
@@ -143,7 +202,6 @@ internal static class ShopTileChecks
     public static bool IsShownWithModel(this ShopBottleItemView tile) => tile.GameObject.ActiveInHierarchy && tile.modelObj != null;
 }
 
-[Collection(GameDataInstanceCollection.Name)]
 public class ShopModelTests
 {
     [Theory]
@@ -208,7 +266,6 @@ public class ShopModelTests
     }
 }
 
-[Collection(GameDataInstanceCollection.Name)]
 public class ShopInPlayTests
 {
     [Fact]

@@ -7,7 +7,6 @@ using static Tumbler.Game.Progress.EBottleType;
 
 namespace Tumbler.Game.Tests.UI;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class ShopSelectionTests
 {
     [Fact]
@@ -64,7 +63,6 @@ public class ShopSelectionTests
     }
 }
 
-[Collection(GameDataInstanceCollection.Name)]
 public class ShopRandomUnlockTests
 {
     public static TheoryData<string, int, int, EBottleType[], bool, EBottleType?> Cases() => new()
@@ -167,7 +165,6 @@ public class ShopRandomUnlockTests
     }
 }
 
-[Collection(GameDataInstanceCollection.Name)]
 public class ShopAdvertBottleTests
 {
     [Fact]
@@ -218,7 +215,6 @@ public class ShopAdvertBottleTests
     }
 }
 
-[Collection(GameDataInstanceCollection.Name)]
 public class ShopSocialBottleTests
 {
     [Fact]

@@ -58,7 +58,6 @@ internal sealed class PlayFixture : IDisposable
     public void Dispose() => Runtime.Quit();
 }
 
-[Collection(GameDataInstanceCollection.Name)]
 public class UIManagerFlowTests
 {
     [Fact]

@@ -6,7 +6,6 @@ using static Tumbler.Game.UI.EScreenType;
 
 namespace Tumbler.Game.Tests.UI;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class UIManagerStackTests
 {
     [Fact]

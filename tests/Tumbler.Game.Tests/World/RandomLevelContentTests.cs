@@ -2,7 +2,6 @@ using Tumbler.Engine;
 using Tumbler.Game.Content;
 using Tumbler.Game.Solver;
 using Tumbler.Game.Tests.Game;
-using Tumbler.Game.Tests.Progress;
 using Tumbler.Game.World;
 
 namespace Tumbler.Game.Tests.World;
@@ -11,7 +10,6 @@ namespace Tumbler.Game.Tests.World;
 /// The shipped random-level tables: their lines follow the rules the level-design tool builds
 /// them by, a player meets many different rooms, and the taps shipped beside each table win.
 /// </summary>
-[Collection(GameDataInstanceCollection.Name)]
 public sealed class RandomLevelContentTests : IDisposable
 {
     /// <summary>The three shipped tables: world and file prefix.</summary>

@@ -5,7 +5,6 @@ using Tumbler.Game.World;
 
 namespace Tumbler.Game.Tests.World;
 
-[Collection(GameDataInstanceCollection.Name)]
 public sealed class RandomLevelsTests : IDisposable
 {
     const int Lines = 300;
@@ -102,7 +101,6 @@ public sealed class RandomLevelsTests : IDisposable
     }
 }
 
-[Collection(GameDataInstanceCollection.Name)]
 public class QuestObjectNamesTests
 {
     public static TheoryData<string?, string?, string[]> Cases() => new()

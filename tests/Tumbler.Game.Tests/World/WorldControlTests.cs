@@ -7,7 +7,6 @@ using Tumbler.Game.World;
 
 namespace Tumbler.Game.Tests.World;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class LevelAssemblyTests
 {
     static readonly Template[] Regular =
@@ -152,7 +151,6 @@ public class LevelAssemblyTests
     }
 }
 
-[Collection(GameDataInstanceCollection.Name)]
 public class CheckpointTests
 {
     // Laid out from x = 0: filler [0, 5), A [5, 15) spawn 6, saves 9 and 12;

@@ -14,8 +14,12 @@ public static class AdRevenueTracker
     public const string ImpressionEvent = "ad_impression";
     public const string Currency = "USD";
 
-    public static bool revenueEventRegistered;
-    public static bool isDebubBuild;
+    /// <summary>The current runtime's revenue handlers are registered.</summary>
+    public static bool revenueEventRegistered => Current?.RevenueRegistered ?? false;
+    /// <summary>The current runtime's services run as a development build.</summary>
+    public static bool isDebubBuild => Current?.DevelopmentBuild ?? false;
+
+    static AnalyticsServices? Current => EngineRuntime.Current?.Services.Find<AnalyticsServices>();
 
     /// <summary>Registers one revenue handler per advert format of the runtime's network; once per runtime.</summary>
     public static void Initialize(EngineRuntime runtime)
@@ -23,8 +27,6 @@ public static class AdRevenueTracker
         var services = AnalyticsServices.Install(runtime);
         if (services.RevenueRegistered) return;
         services.RevenueRegistered = true;
-        revenueEventRegistered = true;
-        isDebubBuild = services.DevelopmentBuild;
         var network = runtime.Services.Find<IAdNetwork>();
         if (network == null) return;
         foreach (var callbacks in new[] { network.Interstitial, network.Rewarded, network.Banner })

@@ -8,7 +8,7 @@ namespace Tumbler.Game.Services.Analytics;
 /// The analytics services of one runtime, kept for its whole run: the consent-gated pipeline
 /// and its sink, the game-analytics, social, usage and attribution services, and their
 /// settings. The shipped sink is the event file in the player's data folder; without a data
-/// folder events stay in memory. <see cref="AppAnalytics"/> speaks through the last installed.
+/// folder events stay in memory. <see cref="AppAnalytics"/> speaks through those of the current runtime.
 /// </summary>
 public sealed class AnalyticsServices
 {
@@ -49,23 +49,18 @@ public sealed class AnalyticsServices
     {
         var services = runtime.Services;
         var existing = services.Find<AnalyticsServices>();
-        if (existing != null)
-        {
-            AppAnalytics.Use(existing);
-            return existing;
-        }
+        if (existing != null) return existing;
         var folder = services.Find<IPreferences>() is FilePreferences file ? file.Folder : null;
         settings ??= AnalyticsSettings.Load(folder, runtime.Log);
         sink ??= folder != null
             ? new JsonLinesAnalyticsSink(folder, runtime.Log, settings.MaxLogBytes, settings.KeptLogFiles)
             : new MemoryAnalyticsSink();
-        var created = services.Add(new AnalyticsServices(runtime, sink, settings, consent ?? ProfileConsent, clock));
+        var created = services.Add(new AnalyticsServices(runtime, sink, settings, consent ?? (() => GameData.Of(runtime).AnalyticsConsent), clock));
         services.Add<IAdAnalytics>(new ServiceAdAnalytics(created, services.Find<IAdAnalytics>()));
-        AppAnalytics.Use(created);
         return created;
     }
 
-    /// <summary>The profile's analytics consent.</summary>
+    /// <summary>The current runtime's profile's analytics consent.</summary>
     public static bool ProfileConsent() => GameData.Instance.AnalyticsConsent;
 }
 

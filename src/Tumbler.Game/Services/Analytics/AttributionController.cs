@@ -10,7 +10,10 @@ namespace Tumbler.Game.Services.Analytics;
 public sealed class AttributionController : Behaviour
 {
     public static AttributionController? Instance => SingletonRegistry.Current<AttributionController>();
-    public static bool sdkInitialized;
+    /// <summary>The attribution service of the current runtime's scene has started.</summary>
+    public static bool sdkInitialized => Instance?.started ?? false;
+
+    bool started;
 
     public string appTokenAndroid = "";
     public AttributionEnvironment environment = AttributionEnvironment.Production;
@@ -28,7 +31,7 @@ public sealed class AttributionController : Behaviour
         services = AnalyticsServices.Install(Scene.Engine);
         if (appTokenAndroid.Length == 0) appTokenAndroid = services.Settings.AttributionAppToken;
         environment = services.Settings.AttributionEnvironment;
-        sdkInitialized = services.Attribution.IsStarted;
+        started = services.Attribution.IsStarted;
     }
 
     public void InitAttribution()
@@ -39,7 +42,7 @@ public sealed class AttributionController : Behaviour
         if (!services.Attribution.Start(config)) return;
         // The service's own object in the scene, as it keeps one while it runs.
         if (Scene.Find("AttributionSdk") == null) Scene.CreateObject("AttributionSdk");
-        sdkInitialized = true;
+        started = true;
         if (dev) Scene.Engine.Log.Info("attribution: initialised in " + config.Environment);
     }
 }

@@ -3,6 +3,7 @@ using Tumbler.Engine;
 using Tumbler.Engine.UI;
 using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
+using Tumbler.Game.Services;
 using Tumbler.Game.UI.Screens;
 
 namespace Tumbler.Game.UI.Consent;
@@ -19,7 +20,7 @@ public sealed class GdprPage
 /// switches each on or off. It opens on the welcome page the first time (when the advert
 /// network says consent rules apply) and on the choice page when opened again later. Confirming
 /// stores both switches; with either off a warning page follows, from which the player goes back
-/// to the choice or keeps it. Leaving the screen fires <see cref="OnConsentDialogShownEvent"/>.
+/// to the choice or keeps it. Leaving the screen tells the advert controller (<see cref="AdsController.ConsentScreenClosed"/>).
 /// </summary>
 public sealed class GdprUI : WindowUI
 {
@@ -37,8 +38,6 @@ public sealed class GdprUI : WindowUI
     readonly Dictionary<PageType, GameObject> pagesDict = new();
     PageType currentPage = PageType.Welcome;
 
-    /// <summary>Fired when the player leaves the consent screen, after it has closed.</summary>
-    public static event Action? OnConsentDialogShownEvent;
 
     public PageType CurrentPage => currentPage;
 
@@ -63,6 +62,35 @@ public sealed class GdprUI : WindowUI
 
     /// <summary>The choice page when the player has answered before (opened from the settings), else the welcome page.</summary>
     public void ShowBegin() => ShowPage(GameData.Instance.ConsentDialogShown ? PageType.Select : PageType.Welcome);
+
+    /// <summary>
+    /// One page back: the warning to the choice, the description to the welcome, the choice to the
+    /// description the first time; opened again from the settings, the choice page closes and keeps
+    /// what was stored. The first welcome page waits for an answer.
+    /// </summary>
+    public override bool OnBackKey()
+    {
+        switch (currentPage)
+        {
+            case PageType.Warning:
+                ShowSelectPage();
+                return true;
+            case PageType.Description:
+                ShowPage(PageType.Welcome);
+                return true;
+            case PageType.Select when !GameData.Instance.ConsentDialogShown:
+                ShowDescriptionPage();
+                return true;
+            case PageType.Select:
+                var data = GameData.Instance;
+                analyticsToggle.SetIsOnWithoutNotify(data.AnalyticsConsent);
+                advertisingToggle.SetIsOnWithoutNotify(data.AdvertisingConsent);
+                FinishGdpr();
+                return true;
+            default:
+                return false;
+        }
+    }
 
     public void ShowDescriptionPage() => ShowPage(PageType.Description);
     public void ShowSelectPage() => ShowPage(PageType.Select);
@@ -103,7 +131,7 @@ public sealed class GdprUI : WindowUI
     void FinishGdpr()
     {
         GoBack();
-        OnConsentDialogShownEvent?.Invoke();
+        AdsController.Instance?.ConsentScreenClosed();
     }
 
     // ---- Page ----
@@ -203,23 +231,18 @@ public sealed class GdprUI : WindowUI
 /// </summary>
 public sealed class GdprScreenOpener : Behaviour
 {
-    static GdprScreenOpener? current;
+    AdsController? ads;
 
+    // In Awake: the controller may ask as soon as it starts.
     protected override void Awake()
     {
-        // One play scene listens at a time: an opener left behind by an earlier runtime that was
-        // dropped without unloading would otherwise open the screen a second time.
-        current?.Stop();
-        current = this;
-        Services.AdsController.ConsentScreenRequested += Open;
+        ads = AdsController.Instance;
+        if (ads != null) ads.ConsentScreenRequested += Open;
     }
 
-    protected override void OnDestroy() => Stop();
-
-    void Stop()
+    protected override void OnDestroy()
     {
-        Services.AdsController.ConsentScreenRequested -= Open;
-        if (current == this) current = null;
+        if (ads != null) ads.ConsentScreenRequested -= Open;
     }
 
     void Open()

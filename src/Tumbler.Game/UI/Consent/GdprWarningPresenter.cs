@@ -35,8 +35,11 @@ public sealed class GdprWarningPresenter : Behaviour
         ui = UIManager.Instance;
         if (ui != null) ui.OnBeforeScreenShow += OnBeforeScreenShow;
         ads = AdsController.Instance;
-        if (ads != null) ads.SdkInitialized += Refresh;
-        GdprUI.OnConsentDialogShownEvent += Refresh;
+        if (ads != null)
+        {
+            ads.SdkInitialized += Refresh;
+            ads.OnConsentDialogShownEvent += Refresh;
+        }
         Refresh();
     }
 
@@ -44,8 +47,11 @@ public sealed class GdprWarningPresenter : Behaviour
     {
         stateSubscription?.Dispose();
         if (ui != null) ui.OnBeforeScreenShow -= OnBeforeScreenShow;
-        if (ads != null) ads.SdkInitialized -= Refresh;
-        GdprUI.OnConsentDialogShownEvent -= Refresh;
+        if (ads != null)
+        {
+            ads.SdkInitialized -= Refresh;
+            ads.OnConsentDialogShownEvent -= Refresh;
+        }
     }
 
     void OnBeforeScreenShow(EScreenType type)

@@ -18,8 +18,8 @@ public sealed class FlyingsGemsForQuest : Behaviour
     /// <summary>A gem this close to the target is left where it is.</summary>
     public const float ArriveDistance = 0.1f;
 
-    // One buffer per wave, shared by every instance: the homing loop allocates nothing.
-    static readonly Particle[][] Buffers = CreateBuffers();
+    // One buffer per wave, made once per instance: the homing loop allocates nothing.
+    readonly Particle[][] Buffers = CreateBuffers();
 
     public Transform? thisTransform;
     public ParticleSystem? coinsParticles1, coinsParticles2, coinsParticles3, coinsParticles4, coinsParticles5;

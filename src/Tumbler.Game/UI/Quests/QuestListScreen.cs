@@ -137,6 +137,12 @@ public sealed class QuestListScreen : WindowUI, IQuestListScreen, IQuestBoardHos
 
     public void OnLoseItPressed() => OnBackButtonPressed();
 
+    public override bool OnBackKey()
+    {
+        OnBackButtonPressed();
+        return true;
+    }
+
     public void OnBackButtonPressed()
     {
         if (board.Decline()) Leave();

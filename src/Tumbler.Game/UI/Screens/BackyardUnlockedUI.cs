@@ -14,7 +14,15 @@ public sealed class BackyardUnlockedUI : WindowUI, IPointerClickHandler
     public const string HeaderKey = "menu.backyardUnlocked";
     public const string BodyKey = "backyard.body";
 
-    public void OnPointerClick(PointerEventData e)
+    public override bool OnBackKey()
+    {
+        Continue();
+        return true;
+    }
+
+    public void OnPointerClick(PointerEventData e) => Continue();
+
+    void Continue()
     {
         if (!IsShown) return;
         UIManager.HideAllScreens();

@@ -57,6 +57,8 @@ public class GameOverUI : WindowUI, IPointerClickHandler
     /// <summary>Whether a due interstitial may be shown when this page opens.</summary>
     public virtual bool InterstitialEnabled => true;
 
+    AdsController? ads;
+
     protected override void OnAwake()
     {
         btnReward.OnClick.AddListener(OnRewardCollect);
@@ -64,7 +66,8 @@ public class GameOverUI : WindowUI, IPointerClickHandler
         profile.OnChangeGems += OnChangeGems;
         if (flyingGems != null) flyingGems.Finished += () => SetShownGems(GameData.Instance.Gems);
         // Every interstitial of the game, shown from here or elsewhere, may leave a quest popup due.
-        AdsController.onInterstitialDismissed += OnInterstitialDismissed;
+        ads = AdsController.Instance;
+        if (ads != null) ads.onInterstitialDismissed += OnInterstitialDismissed;
     }
 
     void OnInterstitialDismissed()
@@ -219,6 +222,13 @@ public class GameOverUI : WindowUI, IPointerClickHandler
 
     public virtual void OnPointerClick(PointerEventData e) => OnScreenClick();
 
+    /// <summary>Goes on as a tap on the page does.</summary>
+    public override bool OnBackKey()
+    {
+        OnScreenClick();
+        return true;
+    }
+
     public void OnScreenClick()
     {
         var manager = GameManager.Instance;
@@ -242,7 +252,7 @@ public class GameOverUI : WindowUI, IPointerClickHandler
     protected override void OnDestroy()
     {
         if (profile != null) profile.OnChangeGems -= OnChangeGems;
-        AdsController.onInterstitialDismissed -= OnInterstitialDismissed;
+        if (ads != null) ads.onInterstitialDismissed -= OnInterstitialDismissed;
     }
 
     void SetShownGems(int gems)

@@ -17,6 +17,7 @@ public static class GameScreens
             new ScreenData(EScreenType.GdprScreen, Consent.GdprUI.Template()),
             new ScreenData(EScreenType.BackyardUnlockedScreen, BackyardUnlockedUI.Template()),
             new ScreenData(EScreenType.ShopScreen, Shop.ShopScreen.Template()),
+            new ScreenData(EScreenType.ChestRoomScreen, Chests.ChestRoomScreen.Template()),
             new ScreenData(EScreenType.QuestListScreen, Quests.QuestListScreen.Template(EScreenType.QuestListScreen)),
             new ScreenData(EScreenType.QuestListScreen_G3, Quests.QuestListScreen.Template(EScreenType.QuestListScreen_G3)),
         },

@@ -76,6 +76,12 @@ public sealed class LevelCompleteScreen : WindowUI
         }, target, CountSeconds).SetEase(Ease.Linear).SetLink(this);
     }
 
+    public override bool OnBackKey()
+    {
+        OnNextBtnClick();
+        return true;
+    }
+
     public void OnNextBtnClick()
     {
         Manager?.LevelNext();

@@ -64,6 +64,12 @@ public sealed class SecondChanceScreen : WindowUI
         else AdsController.Instance?.ShowRewarded(Revive);
     }
 
+    public override bool OnBackKey()
+    {
+        OnNoThanksBtnClick();
+        return true;
+    }
+
     public void OnNoThanksBtnClick()
     {
         Scene.Engine.Log.Info("[SecondChanceScreen::OnNoThanksBtnClick] No ads");

@@ -12,7 +12,6 @@ namespace Tumbler.Game.Tests.Objects.Ambient;
 /// answer every time. The fixture is a 1-unit cube at y = 0.5, solid or a volume, with the
 /// component under test and an animator that keeps its triggers (it has no transitions).
 /// </summary>
-[Collection(GameDataInstanceCollection.Name)]
 public class AnimatorAndSoundPropsTests
 {
     static (GameObject Prop, Animator Animator) Cube(PropStage s, bool volume)

@@ -8,7 +8,6 @@ using Tumbler.Game.Tests.Progress;
 namespace Tumbler.Game.Tests.Objects.Ambient;
 
 /// <summary>Loose props that clatter on the floor, and the knocked-down quest of the ones on shelves.</summary>
-[Collection(GameDataInstanceCollection.Name)]
 public class FloorSoundsTests
 {
     /// <summary>A loose box with the floor sound, under a node at <paramref name="shelfY"/>, put at local y <paramref name="localY"/>.</summary>

@@ -6,7 +6,6 @@ using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Objects.Ambient;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class UVNoiseTests
 {
     const float Frame = 1f / 60f;

@@ -4,7 +4,6 @@ using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Objects.House;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class CandyMachineTests
 {
     const float Top = 1.08f;

@@ -9,7 +9,6 @@ namespace Tumbler.Game.Tests.Objects.House;
 /// The props that answer a landing and a leaving: each is built, the bottle lands on it, jumps
 /// off, and lands on it once more; the case says what must hold after each of the three.
 /// </summary>
-[Collection(GameDataInstanceCollection.Name)]
 public class ContactPropsTests
 {
     internal sealed record Case(float Top, Action<PropStage, GameObject> Landed, Action<PropStage, GameObject> Left, Action<PropStage, GameObject> LandedAgain);

@@ -6,7 +6,6 @@ using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Objects.House;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class DeskFanTests
 {
     /// <summary>A fan at the origin with a wide volume (x from -3 to 5), so the fan itself lets go before the volume does.</summary>

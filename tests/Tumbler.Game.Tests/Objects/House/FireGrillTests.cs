@@ -4,7 +4,6 @@ using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Objects.House;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class FireGrillTests
 {
     /// <summary>Top of the grate of a grill on the floor.</summary>

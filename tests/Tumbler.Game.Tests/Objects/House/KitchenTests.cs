@@ -7,7 +7,6 @@ using Tumbler.Game.Tests.Progress;
 namespace Tumbler.Game.Tests.Objects.House;
 
 /// <summary>The stove and the toaster: what a bottle landing on them sets going.</summary>
-[Collection(GameDataInstanceCollection.Name)]
 public class KitchenTests
 {
     const float StoveTop = 1.0f;

@@ -9,7 +9,6 @@ using Tumbler.Game.Tests.Progress;
 namespace Tumbler.Game.Tests.Objects.House;
 
 /// <summary>A loudspeaker put into the real play scene, where the game manager plays its tunes.</summary>
-[Collection(GameDataInstanceCollection.Name)]
 public class LoudspeakerInPlayTests
 {
     const float SpeakerTop = 1.1f;

@@ -7,7 +7,6 @@ using Tumbler.Game.Tests.Progress;
 namespace Tumbler.Game.Tests.Objects.House;
 
 /// <summary>The upright vacuum and the wheelbarrow tray: they answer the bottle the first time only.</summary>
-[Collection(GameDataInstanceCollection.Name)]
 public class OnceOnlyPropsTests
 {
     const float GripTop = 1.41f;

@@ -6,7 +6,6 @@ using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Objects.House;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class ShelfObjectTests
 {
     const float ShelfY = 1.2f;

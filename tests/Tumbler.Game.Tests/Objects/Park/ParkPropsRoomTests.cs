@@ -5,7 +5,6 @@ using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Objects.Park;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class ParkPropsRoomTests
 {
     [Fact]

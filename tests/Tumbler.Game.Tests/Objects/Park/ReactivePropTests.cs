@@ -7,7 +7,6 @@ using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Objects.Park;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class ReactivePropTests
 {
     static void Land(MoverRig rig, BottleControl bottle, double maxSeconds = 1)

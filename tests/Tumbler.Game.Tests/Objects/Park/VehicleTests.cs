@@ -6,7 +6,6 @@ using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Objects.Park;
 
-[Collection(GameDataInstanceCollection.Name)]
 public class VehicleTests
 {
     const float Ride = 3f;

@@ -131,10 +131,14 @@ public sealed class DynamicBuyItemsListPanel : Behaviour, IPageScrollerSource
         ShowPage(0, EBottleGroupType.ForCurrency);
     }
 
-    /// <summary>Turns to the first page of <paramref name="group"/> two frames from now; nothing when no page is of that group.</summary>
+    /// <summary>
+    /// Turns, two frames from now, to the page that shows the bottles of <paramref name="group"/>
+    /// (a chest bottle's page is typed as the progress page); failing that to the progress page.
+    /// Nothing when there is neither.
+    /// </summary>
     void ScheduleJump(EBottleGroupType group)
     {
-        var index = curItemsData.FindIndex(p => p.bottleGroupType == group);
+        var index = PageIndexOf(group);
         if (index < 0) return;
         StopCoroutine(scheduledJump);
         scheduledJump = StartCoroutine(JumpLater(index, group));
@@ -146,6 +150,15 @@ public sealed class DynamicBuyItemsListPanel : Behaviour, IPageScrollerSource
         yield return WaitForEndOfFrame.Instance;
         yield return WaitForEndOfFrame.Instance;
         scroller.JumpToDataIndex(index, 0.5f, 0.5f, JumpSeconds, Ease.OutSine, () => ShowPage(index, group));
+    }
+
+    /// <summary>The first page holding a bottle of <paramref name="group"/>, else the first page typed as it, else the progress page; -1 without any.</summary>
+    public int PageIndexOf(EBottleGroupType group)
+    {
+        var index = curItemsData.FindIndex(p => p.BottleDataList.Exists(b => b.groupType == group));
+        if (index < 0) index = curItemsData.FindIndex(p => p.bottleGroupType == group);
+        if (index < 0) index = curItemsData.FindIndex(p => p.bottleGroupType == EBottleGroupType.ForProgress);
+        return index;
     }
 
     void ShowPage(int index, EBottleGroupType group)
@@ -162,6 +175,19 @@ public sealed class DynamicBuyItemsListPanel : Behaviour, IPageScrollerSource
     {
         if (index < 0 || index >= curItemsData.Count) return;
         ShowPage(index, curItemsData[index].bottleGroupType);
+        UpdateTitle(TitleGroupOf(curItemsData[index]));
+    }
+
+    /// <summary>
+    /// The group whose title a page wears: that of its bottles when they all share one (the chest
+    /// page, typed as the progress page, is still titled for chest bottles), else the page's own.
+    /// </summary>
+    public static EBottleGroupType TitleGroupOf(DynamicBuyGroupListData page)
+    {
+        var list = page.BottleDataList;
+        if (list.Count == 0 || page.bottleGroupType == EBottleGroupType.Premium) return page.bottleGroupType;
+        var first = list[0].groupType;
+        return list.TrueForAll(b => b.groupType == first) ? first : page.bottleGroupType;
     }
 
     public void NextPage() => TurnTo(currentCellIndsex + 1);
@@ -233,7 +259,7 @@ public sealed class DynamicBuyItemsListPanel : Behaviour, IPageScrollerSource
         if (entry == null) return;
         listTitleImage.Color = entry.color;
         listTitleText.Color = entry.textColor;
-        listTitleText.Value = entry.titleStr;
+        listTitleText.SetKey(entry.titleStr);
     }
 
     void UpdatePrice() => randomUnlockGemsLabel?.SetNumber(GetPrice());

@@ -91,6 +91,12 @@ public sealed partial class ShopScreen : WindowUI
 
     public void OnCloseBtnClick() => GoBack();
 
+    public override bool OnBackKey()
+    {
+        OnCloseBtnClick();
+        return true;
+    }
+
     public void OnUnlockRandomBtnClick()
     {
         if (Panel.CurrentPage?.IsRandomUnlockAffordable() != true) return;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Engine.UI;
 using Tumbler.Game.Content;
+using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Quests;
 using Tumbler.Game.Race;
@@ -16,7 +17,7 @@ using Tumbler.Game.UI.Quests;
 using Tumbler.Game.UI.Screens;
 using Tumbler.Game.World;
 
-namespace Tumbler.Game.Game;
+namespace Tumbler.Game.Composition;
 
 /// <summary>What the app hands the play scene: where content comes from and the profile's store.</summary>
 public sealed record PlaySceneOptions(TextResources Resources, IPreferences Preferences)
@@ -46,8 +47,46 @@ public static class PlayScene
     static readonly Vector3 CameraPosition = new(0, 3.4f, -10.5f);
     static readonly Vector3 VipCameraPosition = new(0, 2.6f, -8.0f);
 
-    public static Scene Load(EngineRuntime runtime, PlaySceneOptions options) =>
-        runtime.LoadScene("Play", scene => Build(scene, options));
+    /// <summary>
+    /// Loads the play scene and checks it: a scene that came out without one of its
+    /// <see cref="Required"/> singletons fails here, with one error naming every one missing.
+    /// </summary>
+    public static Scene Load(EngineRuntime runtime, PlaySceneOptions options)
+    {
+        var scene = runtime.LoadScene("Play", scene => Build(scene, options));
+        Check(scene, Required(options));
+        return scene;
+    }
+
+    /// <summary>
+    /// The singletons the play scene cannot run without, once loaded. Left out on purpose: the
+    /// race's replays and the chest room (features of some test groups), the screens built on first
+    /// use (level map, mute switch), the title, which comes with the first level build, and the
+    /// singletons of objects that start inactive (the cameras' followers, the consent reminder bar),
+    /// which register when they are first switched on.
+    /// </summary>
+    public static IReadOnlyList<Type> Required(PlaySceneOptions options)
+    {
+        ArgumentNullException.ThrowIfNull(options);
+        List<Type> required =
+        [
+            typeof(GameSettings), typeof(ABManager), typeof(RemoteConfigController), typeof(AttributionController),
+            typeof(QuestManager), typeof(Cooldown), typeof(AdsController), typeof(MultiplayerManager),
+            typeof(BottleControl), typeof(WorldControl), typeof(GamePlayControl), typeof(GameManager),
+            typeof(UIManager),
+        ];
+        return required;
+    }
+
+    /// <summary>Throws one error naming every type of <paramref name="required"/> that <paramref name="scene"/> holds no singleton of.</summary>
+    /// <exception cref="InvalidOperationException">When one or more are missing.</exception>
+    public static void Check(Scene scene, IEnumerable<Type> required)
+    {
+        var missing = required.Where(t => !scene.Singletons.Contains(t)).Select(t => t.Name).ToList();
+        if (missing.Count > 0)
+            throw new InvalidOperationException(
+                $"The {scene.Name} scene was composed without {string.Join(", ", missing)}: each must be built into the scene and register itself in Awake.");
+    }
 
     public static void Build(Scene scene, PlaySceneOptions options)
     {
@@ -87,7 +126,7 @@ public static class PlayScene
         scene.CreateObject("AdsController").AddComponent<AdsController>();
         scene.CreateObject("MultiplayerManager").AddComponent<MultiplayerManager>();
         // After the race component (it switches it on), before anything starts.
-        scene.CreateObject("ChestRoomBottleRacingAB").AddComponent<ChestRoomBottleRacingAB>();
+        scene.CreateObject("ChestRoomBottleRacingAB").AddComponent(new ChestRoomBottleRacingAB { chestRoomManagerPrefab = UI.Chests.ChestRoomParts.ManagerTemplate() });
 
         var bottle = BuildBottle(scene, options.Resources);
 
@@ -124,6 +163,7 @@ public static class PlayScene
             var warning = GdprWarning.Create(scene, ui.Transform, null);
             ui.GameObject.AddComponent(new GdprWarningPresenter { warning = warning });
             BannerBack.Create(scene, ui.Transform);
+            SaveFailureNotice.Create(scene, ui.Transform);
             // Quest progress drops down over the HUD during play.
             quests.objDropDown = QuestDropDownView.Template();
             quests.objDropDownParent = QuestDropDownView.CreateLayer(scene, ui.Transform);
@@ -157,6 +197,8 @@ public static class PlayScene
         body.UseGravity = false;
         body.ConstrainToXYPlane = true;
         body.EnableCcd = true;
+        // Drawn between the last two physics steps, so the hop is smooth at any frame rate.
+        obj.AddComponent<PoseInterpolation>();
         var col = obj.AddComponent<CylinderCollider>();
         col.Radius = 0.15f;
         col.Height = 0.8f;

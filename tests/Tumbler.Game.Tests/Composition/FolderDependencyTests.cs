@@ -1,0 +1,146 @@
+using System.Text.RegularExpressions;
+
+namespace Tumbler.Game.Tests.Composition;
+
+/// <summary>
+/// The folders of the game depend one way: UI over the game flow, quests, race, chests, services
+/// and content builders, over the world and the props, over the player's progress; the debug tools,
+/// the composition root and the solver above them all. A <c>using</c> of a folder higher up is an
+/// arrow that runs back. The ones that exist today are listed as debt: the list may only shrink.
+/// </summary>
+public partial class FolderDependencyTests
+{
+    /// <summary>Layer of each folder of src/Tumbler.Game; a folder may use its own layer and those below.</summary>
+    static readonly Dictionary<string, int> Layers = new()
+    {
+        ["Progress"] = 0,
+        ["Objects"] = 1,
+        ["World"] = 1,
+        ["Game"] = 2,
+        ["Quests"] = 2,
+        ["Race"] = 2,
+        ["Chests"] = 2,
+        ["Services"] = 2,
+        ["Content"] = 2,
+        ["UI"] = 3,
+        ["Debug"] = 4,
+        ["Composition"] = 5,
+        ["Solver"] = 6,
+    };
+
+    /// <summary>
+    /// Arrows that run back today, as "file: using". Most are props reaching the bottle and its tags
+    /// (Objects over Game) and the level assembly reaching the game manager; they go when the shared
+    /// pieces move down into their own namespace, which waits for a moment when no other branch edits
+    /// these files. Strike an entry off when its arrow is gone.
+    /// </summary>
+    static readonly HashSet<string> Debt =
+    [
+        "Content/GameTemplates.cs: using Tumbler.Game.UI;",
+        "Game/GameManager.cs: using Tumbler.Game.UI;",
+        "Game/PlayInput.cs: using Tumbler.Game.UI;",
+        "Game/PuffBottleCrashed.cs: using Tumbler.Game.UI;",
+        "Objects/Ambient/ColliderAnimator.cs: using Tumbler.Game.Game;",
+        "Objects/Ambient/ColliderAnimator.cs: using Tumbler.Game.Quests;",
+        "Objects/Ambient/ColliderSound.cs: using Tumbler.Game.Game;",
+        "Objects/Ambient/GroundCollisionSound.cs: using Tumbler.Game.Quests;",
+        "Objects/Ambient/GroundCollisionSound.cs: using Tumbler.Game.Services;",
+        "Objects/Ambient/TriggerSound.cs: using Tumbler.Game.Game;",
+        "Objects/BreakRightMover.cs: using Tumbler.Game.Game;",
+        "Objects/House/FireGrill.cs: using Tumbler.Game.Game;",
+        "Objects/House/KitchenStove.cs: using Tumbler.Game.Game;",
+        "Objects/House/RoomLamp.cs: using Tumbler.Game.Game;",
+        "Objects/House/RoomLoudspeaker.cs: using Tumbler.Game.Game;",
+        "Objects/House/RoomToaster.cs: using Tumbler.Game.Game;",
+        "Objects/House/ToasterKick.cs: using Tumbler.Game.Game;",
+        "Objects/House/VacuumCleanerHandler.cs: using Tumbler.Game.Game;",
+        "Objects/LawnMover.cs: using Tumbler.Game.Game;",
+        "Objects/Park/ParkBottle.cs: using Tumbler.Game.Game;",
+        "Objects/Park/ParkGrill.cs: using Tumbler.Game.Game;",
+        "Objects/Park/ParkMailbox.cs: using Tumbler.Game.Game;",
+        "Objects/Park/ParkVehicle.cs: using Tumbler.Game.Game;",
+        "Objects/PropContacts.cs: using Tumbler.Game.Game;",
+        "Objects/PropContacts.cs: using Tumbler.Game.Quests;",
+        "Objects/SkateboardMover.cs: using Tumbler.Game.Game;",
+        "Objects/SkateboardMover.cs: using Tumbler.Game.Quests;",
+        "Quests/Cooldown.cs: using Tumbler.Game.UI.Screens;",
+        "Quests/QuestManager.Reports.cs: using Tumbler.Game.UI.Quests;",
+        "Race/RunRecorder.cs: using Tumbler.Game.Solver;",
+        "Services/Ads/AdOverlayPage.cs: using Tumbler.Game.UI.Layout;",
+        "World/WorldControl.cs: using Tumbler.Game.Game;",
+        "World/WorldControl.cs: using Tumbler.Game.UI;",
+        "World/WorldSettings.cs: using Tumbler.Game.Game;",
+    ];
+
+    [GeneratedRegex(@"^\s*(?:global\s+)?using\s+(?:static\s+)?Tumbler\.Game\.(\w+)")]
+    private static partial Regex GameUsing();
+
+    /// <summary>The arrows of one file that run back, as "file: using".</summary>
+    static IEnumerable<string> BackArrows(string file, IEnumerable<string> lines)
+    {
+        var folder = file.Split('/')[0];
+        if (!Layers.TryGetValue(folder, out var from))
+        {
+            yield return $"{file}: the folder {folder} has no layer (give it one in {nameof(FolderDependencyTests)}.{nameof(Layers)})";
+            yield break;
+        }
+        foreach (var line in lines)
+        {
+            var m = GameUsing().Match(line);
+            if (!m.Success || m.Groups[1].Value == folder) continue;
+            var to = Layers.GetValueOrDefault(m.Groups[1].Value, int.MaxValue);
+            if (to > from) yield return $"{file}: {line.Trim()}";
+        }
+    }
+
+    static string GameSources()
+    {
+        var dir = new DirectoryInfo(AppContext.BaseDirectory);
+        while (dir != null && !File.Exists(Path.Combine(dir.FullName, "Tumbler.slnx"))) dir = dir.Parent;
+        Assert.NotNull(dir);
+        return Path.Combine(dir!.FullName, "src", "Tumbler.Game");
+    }
+
+    static List<string> AllBackArrows()
+    {
+        var root = GameSources();
+        return Directory.EnumerateFiles(root, "*.cs", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/'))
+            .Where(f => f.Contains('/') && !f.StartsWith("bin/", StringComparison.Ordinal) && !f.StartsWith("obj/", StringComparison.Ordinal))
+            .OrderBy(f => f, StringComparer.Ordinal)
+            .SelectMany(f => BackArrows(f, File.ReadLines(Path.Combine(root, f))))
+            .ToList();
+    }
+
+    [Theory]
+    [InlineData("UI/Screens/X.cs", "using Tumbler.Game.Progress;", false)]
+    [InlineData("UI/X.cs", "using Tumbler.Game.UI.Screens;", false)]
+    [InlineData("Game/X.cs", "using Tumbler.Engine;", false)]
+    [InlineData("Quests/X.cs", "using Tumbler.Game.Services;", false)]
+    [InlineData("Progress/X.cs", "using Tumbler.Game.UI;", true)]
+    [InlineData("World/X.cs", "    using static Tumbler.Game.Game.Constants;", true)]
+    [InlineData("Objects/House/X.cs", "global using Tumbler.Game.Composition;", true)]
+    [InlineData("Game/X.cs", "using Tumbler.Game.Nowhere;", true)]
+    [InlineData("Spare/X.cs", "using Tumbler.Engine;", true)]
+    public void An_arrow_is_back_when_it_points_to_a_higher_layer(string file, string line, bool back)
+    {
+        var found = BackArrows(file, [line]).ToList();
+        Assert.Equal(back, found.Count == 1);
+        if (back) Assert.StartsWith(file + ":", found[0]);
+    }
+
+    [Fact]
+    public void No_folder_of_the_game_uses_one_above_it()
+    {
+        var fresh = AllBackArrows().Where(a => !Debt.Contains(a)).ToList();
+        Assert.True(fresh.Count == 0, "arrows that run back (move the shared piece down, or the code up):\n  " + string.Join("\n  ", fresh));
+    }
+
+    [Fact]
+    public void The_debt_list_names_only_arrows_that_still_exist()
+    {
+        var all = AllBackArrows().ToHashSet();
+        var gone = Debt.Where(d => !all.Contains(d)).ToList();
+        Assert.True(gone.Count == 0, "these back arrows are gone: strike them off the debt list:\n  " + string.Join("\n  ", gone));
+    }
+}

@@ -1,0 +1,87 @@
+namespace Tumbler.Smoke.Tests;
+
+/// <summary>The game played through the X server with xdotool, as a player's mouse and keys reach it.</summary>
+public sealed class RealInputSmokeTests
+{
+    const string Started = "[GameManagerFSM] OnChange: GamePlay";
+
+    static void SkipUnlessPossible()
+    {
+        var missing = RealInputSession.Missing();
+        Skip.If(missing != null, $"{missing} is not installed");
+        Skip.IfNot(OperatingSystem.IsLinux(), "X11 only");
+    }
+
+    [SkippableTheory]
+    [InlineData(10)]
+    [InlineData(0)] // pressed and released in one go, as a touchpad tap comes
+    public void A_quick_click_on_the_backdrop_starts_the_level_and_hops_the_bottle(int milliseconds)
+    {
+        SkipUnlessPossible();
+        using var s = new RealInputSession(1200);
+        Assert.True(s.WaitFor("[GameManagerFSM] OnChange: MainMenu"), s.Log);
+        Assert.True(s.WaitFor("first frame"), s.Log);
+        s.PointAt(0.5, 0.3);
+        s.Click(milliseconds);
+        Assert.True(s.WaitFor(Started, 15), "the click was lost:\n" + s.Log);
+    }
+
+    [SkippableFact]
+    public void Space_in_the_menu_starts_the_level_and_escape_backs_out_of_the_shop_first()
+    {
+        SkipUnlessPossible();
+        using var s = new RealInputSession(1200, "--open-screen", "ShopScreen");
+        Assert.True(s.WaitFor("first frame"), s.Log);
+        s.PointAt(0.5, 0.3);
+        Thread.Sleep(500);
+        // The shop is over the menu: Space does not start the level behind it.
+        s.Key("space");
+        Thread.Sleep(300);
+        Assert.DoesNotContain(Started, s.Log);
+        s.Key("Escape");
+        Assert.True(s.WaitFor("[Back] ShopScreen", 15), s.Log);
+        s.Key("space");
+        Assert.True(s.WaitFor(Started, 15), s.Log);
+    }
+
+    [SkippableFact]
+    public void Escape_backs_out_of_the_consent_pages()
+    {
+        SkipUnlessPossible();
+        using var s = new RealInputSession(1200, "--open-screen", "GdprScreen");
+        Assert.True(s.WaitFor("first frame"), s.Log);
+        s.PointAt(0.5, 0.5);
+        Thread.Sleep(500);
+        // The first visit opens on the welcome page, which waits for an answer; its button leads on,
+        // and Escape goes back a page.
+        s.Key("Escape");
+        Thread.Sleep(300);
+        Assert.DoesNotContain("[Back] GdprScreen", s.Log);
+        s.PointAt(0.5, (960 + 650 - 200) / 1920.0); // CONTINUE, 200 units above the foot of the 1300-unit card
+        s.Click(30);
+        Thread.Sleep(300);
+        s.Key("Escape");
+        Assert.True(s.WaitFor("[Back] GdprScreen", 15), s.Log);
+    }
+
+    [SkippableFact]
+    public void F11_and_alt_enter_toggle_fullscreen()
+    {
+        SkipUnlessPossible();
+        using var s = new RealInputSession(1200);
+        Assert.True(s.WaitFor("first frame"), s.Log);
+        s.PointAt(0.5, 0.3);
+        Thread.Sleep(500);
+        var windowed = s.Size();
+        s.Key("F11");
+        Assert.True(s.WaitFor("fullscreen on", 15), s.Log);
+        Thread.Sleep(500);
+        Assert.Equal((1400, 1100), s.Size());
+        s.PointAt(0.5, 0.3);
+        s.Key("alt+Return");
+        Assert.True(s.WaitFor("fullscreen off", 15), s.Log);
+        Thread.Sleep(500);
+        Assert.Equal(windowed, s.Size());
+        Assert.DoesNotContain(Started, s.Log); // Alt+Enter is not Enter: the level did not start
+    }
+}
