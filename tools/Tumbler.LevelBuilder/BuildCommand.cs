@@ -21,8 +21,16 @@ public static class BuildCommand
             var gentle = table == "AB_";
             var seed = options.Seed + (gentle ? 1000 : 0) + (int)world * 100;
             var cache = options.NoCache ? null : new LineCache(Path.Combine(Path.GetTempPath(), "tumbler-levelbuilder", world + ".jsonl"), resources, world);
-            var won = builder.SolveLines(contentDir, options.Threads, seed, gentle, Console.Out, cache);
-            var ordered = RandomLevelsBuilder.Order(won, slots);
+            List<LineResult> won;
+            if (gentle && cache != null && cache.WonLines().Count >= slots)
+            {
+                // The test group's house table draws on the same solved lines, the easiest of
+                // them, in an order of its own: the same rooms, a gentler climb.
+                won = cache.WonLines().OrderBy(l => l.Difficulty).Take((int)(slots * 1.05)).ToList();
+                Console.WriteLine($"{table}{world}: {won.Count} of the house's solved lines");
+            }
+            else won = builder.SolveLines(contentDir, options.Threads, seed, gentle, Console.Out, cache);
+            var ordered = RandomLevelsBuilder.Order(won, slots, gentle ? seed : 0);
             if (ordered.Count < slots)
             {
                 Console.WriteLine($"{table}{world}: only {ordered.Count} of {slots} lines could be ordered; nothing written");

@@ -52,6 +52,10 @@ public sealed class LineCache
         return Convert.ToHexString(SHA256.HashData(Encoding.UTF8.GetBytes(text.ToString())))[..24];
     }
 
+    /// <summary>Every line of two rooms or more the cache holds that is won with the margin, its rooms' files unchanged since.</summary>
+    public List<LineResult> WonLines() =>
+        known.Where(k => k.Value.Rooms.Length > 1 && k.Value.Holds && k.Key == Key(k.Value.Rooms)).Select(k => k.Value).ToList();
+
     public LineResult? Find(IReadOnlyList<int> rooms) => known.TryGetValue(Key(rooms), out var r) ? r : null;
 
     public void Add(LineResult result)

@@ -44,7 +44,8 @@ public sealed class LineSolver
     /// <summary>How far around each tap the difficulty measure looks.</summary>
     public const int Window = 5;
     const int SolveAttempts = 1500;
-    const int ResolveAttempts = 250;
+    const int ResolveAttempts = 100;
+    const int ResolvePerHop = 60;
     const int MendAttempts = 400;
     /// <summary>Frames a player waits after landing on a room's first piece before hopping on.</summary>
     public const int EntryDelay = 24;
@@ -148,7 +149,9 @@ public sealed class LineSolver
         var (outcome, tapped, hopEnds) = new TapMargin(open).PlayPlan(plan);
         if (outcome == RunOutcome.Won) return true;
         if (movedHop < 0 || hopEnds.Count <= movedHop) return false;
-        return new LevelSolver(open) { MaxAttempts = ResolveAttempts }.SolveFrom(tapped.Take(hopEnds[movedHop]).ToArray()) != null;
+        // The search on has as many tries for each hop still to go as a short room needs in all.
+        var budget = ResolveAttempts + ResolvePerHop * (plan.Hops.Count - movedHop);
+        return new LevelSolver(open) { MaxAttempts = budget }.SolveFrom(tapped.Take(hopEnds[movedHop]).ToArray()) != null;
     }
 
     /// <summary>The rooms' own plans one after the other: each room after the first is entered by a landing, so its first hop waits <see cref="EntryDelay"/> frames from it.</summary>

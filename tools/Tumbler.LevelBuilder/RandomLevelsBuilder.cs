@@ -72,9 +72,13 @@ public sealed class RandomLevelsBuilder
     /// that shares no room with the line before it, preferring the one that brings rooms the
     /// last lines did not have.
     /// </summary>
-    public static List<LineResult> Order(IEnumerable<LineResult> won, int slots)
+    public static List<LineResult> Order(IEnumerable<LineResult> won, int slots, int shuffle = 0)
     {
-        var left = won.OrderBy(l => l.Difficulty).ThenBy(l => string.Join(',', l.Rooms)).ToList();
+        // Lines as hard as each other come in an order of their own for each table.
+        var rng = new Random(shuffle);
+        var left = won.Select(l => (Line: l, Tie: shuffle == 0 ? 0 : rng.Next()))
+            .OrderBy(l => l.Line.Difficulty).ThenBy(l => l.Tie).ThenBy(l => string.Join(',', l.Line.Rooms))
+            .Select(l => l.Line).ToList();
         var table = new List<LineResult>();
         while (table.Count < slots && left.Count > 0)
         {

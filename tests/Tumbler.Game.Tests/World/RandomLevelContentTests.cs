@@ -111,8 +111,8 @@ public sealed class RandomLevelContentTests : IDisposable
         Assert.All(first[4..], line => Assert.InRange(line, 50, 299));
     }
 
-    /// <summary>A copy of the shipped content, whose tables a test may rewrite.</summary>
-    string CopyOfContent()
+    /// <summary>A copy of the shipped content whose table for <paramref name="world"/> (under its plain name) is <paramref name="table"/>.</summary>
+    string ContentWith(WorldType world, IEnumerable<RandomLevel> table)
     {
         var root = Directory.CreateTempSubdirectory("tumbler-tables-").FullName;
         folders.Add(root);
@@ -124,6 +124,7 @@ public sealed class RandomLevelContentTests : IDisposable
             Directory.CreateDirectory(Path.GetDirectoryName(to)!);
             File.Copy(file, to);
         }
+        File.WriteAllText(Path.Combine(content, world + RandomLevelsData.dataName + RandomLevelsData.dataExtension), RandomLevelsData.Serialize(table));
         return content;
     }
 
@@ -133,22 +134,30 @@ public sealed class RandomLevelContentTests : IDisposable
         var table = Table(world, prefix);
         var taps = Taps(world, prefix);
         var handMade = World(world).Rooms.Length;
-        var content = CopyOfContent();
-        var lost = new List<string>();
+        // The table as the game loads it (the test group's under the plain name, as the group's
+        // player reads it); a line under the hand-made levels is played as the first random level.
+        var shipped = prefix == "" ? Play.Resources.ContentDirectory : ContentWith(world, table);
+        var runs = new List<(int Line, int Level, string Content)>();
         for (var line = 0; line < table.Count; line += 10)
         {
-            // The table as the game loads it for this world (the test group's under the plain
-            // name); a line under the hand-made levels is played as the first random level.
-            var level = Math.Max(line, handMade);
-            var lines = table.ToList();
-            lines[level] = table[line];
-            File.WriteAllText(Path.Combine(content, world + RandomLevelsData.dataName + RandomLevelsData.dataExtension), RandomLevelsData.Serialize(lines));
-            var script = taps[line].Taps;
-            using var h = new LevelHarness(new TextResources(content), world, level, script);
+            if (line >= handMade)
+            {
+                runs.Add((line, line, shipped));
+                continue;
+            }
+            var moved = table.ToList();
+            moved[handMade] = table[line];
+            runs.Add((line, handMade, ContentWith(world, moved)));
+        }
+        var lost = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, run =>
+        {
+            var script = taps[run.Line].Taps;
+            using var h = new LevelHarness(new TextResources(run.Content), world, run.Level, script);
             var outcome = h.RunFrames(script[^1] + 1);
             if (outcome == RunOutcome.Running) outcome = h.RunUntilSettled(script[^1], 600);
-            if (outcome != RunOutcome.Won) lost.Add($"line {line} [{string.Join(",", table[line].roomsIndexes)}]: {outcome} at x = {h.Bottle.Transform.Position.X:0.00}");
-        }
-        Assert.True(lost.Count == 0, $"{prefix}{world}: " + string.Join("; ", lost));
+            if (outcome != RunOutcome.Won) lost.Add($"line {run.Line} [{string.Join(",", table[run.Line].roomsIndexes)}]: {outcome} at x = {h.Bottle.Transform.Position.X:0.00}");
+        });
+        Assert.True(lost.IsEmpty, $"{prefix}{world}: " + string.Join("; ", lost.Order()));
     }
 }
