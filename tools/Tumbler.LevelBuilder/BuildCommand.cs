@@ -21,33 +21,47 @@ public static class BuildCommand
             var gentle = table == "AB_";
             var seed = options.Seed + (gentle ? 1000 : 0) + (int)world * 100;
             var cache = options.NoCache ? null : new LineCache(Path.Combine(Path.GetTempPath(), "tumbler-levelbuilder", world + ".jsonl"), resources, world);
-            List<LineResult> won;
-            if (gentle && cache != null && cache.WonLines().Count >= slots)
+            var written = false;
+            for (var pass = 0; pass < 3 && !written; pass++)
             {
-                // The test group's house table draws on the same solved lines, the easiest of
-                // them, in an order of its own: the same rooms, a gentler climb.
-                won = cache.WonLines().OrderBy(l => l.Difficulty).Take((int)(slots * 1.05)).ToList();
-                Console.WriteLine($"{table}{world}: {won.Count} of the house's solved lines");
+                List<LineResult> won;
+                if (gentle && cache != null)
+                {
+                    // The test group's house table draws on the same solved lines, the easiest of
+                    // them, in an order of its own: the same rooms, a gentler climb.
+                    won = builder.SolveLines(contentDir, options.Threads, seed, gentle, Console.Out, cache, reuseOnly: true)
+                        .OrderBy(l => l.Difficulty).Take((int)(slots * 1.05)).ToList();
+                    Console.WriteLine($"{table}{world}: {won.Count} of the house's solved lines");
+                }
+                else won = builder.SolveLines(contentDir, options.Threads, seed, gentle, Console.Out, cache);
+                var ordered = RandomLevelsBuilder.Order(won, slots, gentle ? seed : 0);
+                if (ordered.Count < slots)
+                {
+                    Console.WriteLine($"{table}{world}: only {ordered.Count} of {slots} lines could be ordered; nothing written");
+                    break;
+                }
+                var (levels, taps) = RandomLevelsBuilder.Ship(ordered);
+                WithProvider(table, () =>
+                {
+                    Console.WriteLine("wrote " + RandomLevelsData.Save(world, levels, contentDir));
+                    Console.WriteLine("wrote " + RandomLevelsTaps.Save(world, taps, contentDir));
+                });
+                // Every line is played once more where it now stands; one that loses there is
+                // dropped and the table is made again.
+                var lost = Replay(new TextResources(contentDir), contentDir, options with { Every = 1 }, world, table);
+                foreach (var n in lost) cache?.Add(ordered[n] with { Why = "lost when replayed at its place in the table" });
+                if (lost.Count == 0)
+                {
+                    written = true;
+                    Curve.Print(Console.Out, table + world, taps);
+                }
+                else Console.WriteLine($"{table}{world}: {lost.Count} lines lost when replayed in place; making the table again");
+                if (cache == null) break;
             }
-            else won = builder.SolveLines(contentDir, options.Threads, seed, gentle, Console.Out, cache);
-            var ordered = RandomLevelsBuilder.Order(won, slots, gentle ? seed : 0);
-            if (ordered.Count < slots)
-            {
-                Console.WriteLine($"{table}{world}: only {ordered.Count} of {slots} lines could be ordered; nothing written");
-                ok = false;
-                continue;
-            }
-            var (levels, taps) = RandomLevelsBuilder.Ship(ordered);
-            WithProvider(table, () =>
-            {
-                Console.WriteLine("wrote " + RandomLevelsData.Save(world, levels, contentDir));
-                Console.WriteLine("wrote " + RandomLevelsTaps.Save(world, taps, contentDir));
-            });
-            Curve.Print(Console.Out, table + world, taps);
+            ok &= written;
         }
         Console.WriteLine($"built in {clock.Elapsed:hh\\:mm\\:ss} on {options.Threads} thread(s)");
-        if (!ok) return 1;
-        return Verify(new TextResources(contentDir), contentDir, options) ? 0 : 1;
+        return ok ? 0 : 1;
     }
 
     static void WithProvider(string table, Action action)
@@ -70,40 +84,46 @@ public static class BuildCommand
     /// </summary>
     public static bool Verify(TextResources resources, string contentDir, Options options)
     {
+        var ok = true;
+        foreach (var (world, table) in options.Tables()) ok &= Replay(resources, contentDir, options, world, table) is { Count: 0 };
+        return ok;
+    }
+
+    /// <summary>Replays every <c>--every</c>-th line of one shipped table; the lines that do not win.</summary>
+    static List<int> Replay(TextResources resources, string contentDir, Options options, WorldType world, string table)
+    {
         var jobs = new List<LineJob>();
-        foreach (var (world, table) in options.Tables())
+        List<RandomLevel> levels = new();
+        List<RandomLevelTaps> taps = new();
+        WithProvider(table, () =>
         {
-            List<RandomLevel> levels = new();
-            List<RandomLevelTaps> taps = new();
-            WithProvider(table, () =>
-            {
-                levels = RandomLevelsData.Load(resources, world);
-                taps = RandomLevelsTaps.Load(resources, world);
-            });
-            if (levels.Count != taps.Count)
-            {
-                Console.WriteLine($"{table}{world}: {levels.Count} lines but {taps.Count} tap lines");
-                return false;
-            }
-            var handMade = Pools.HandMadeCount(resources, world);
-            for (var n = 0; n < levels.Count; n += options.Every)
-            {
-                var own = n >= handMade && (world != WorldType.House || (n + 1) % 5 != 0);
-                jobs.Add(new LineJob { Id = n, World = world, Rooms = levels[n].roomsIndexes, Taps = taps[n].Taps, Level = own ? n : null, Table = table });
-            }
+            levels = RandomLevelsData.Load(resources, world);
+            taps = RandomLevelsTaps.Load(resources, world);
+        });
+        if (levels.Count != taps.Count)
+        {
+            Console.WriteLine($"{table}{world}: {levels.Count} lines but {taps.Count} tap lines");
+            return Enumerable.Range(0, levels.Count).ToList();
         }
-        var progress = new Progress("replay", jobs.Count);
+        var handMade = Pools.HandMadeCount(resources, world);
+        for (var n = 0; n < levels.Count; n += options.Every)
+        {
+            // At its own level number where a player meets it there, else as a trial level of that line alone.
+            var own = n >= handMade;
+            jobs.Add(new LineJob { Id = n, World = world, Rooms = levels[n].roomsIndexes, Taps = taps[n].Taps, Level = own ? n : null, Table = table });
+        }
+        var progress = new Progress($"replay {table}{world}", jobs.Count);
         var results = Jobs.Run(jobs, options.Threads, contentDir, (_, r) => progress.Step(r.Won));
         progress.Finish();
-        var failed = 0;
+        var lost = new List<int>();
         for (var i = 0; i < jobs.Count; i++)
         {
             if (results[i].Won) continue;
-            failed++;
-            Console.WriteLine($"{jobs[i].Table}{jobs[i].World} line {jobs[i].Id} [{string.Join(",", jobs[i].Rooms)}]: not won ({results[i].Why})");
+            lost.Add(jobs[i].Id);
+            Console.WriteLine($"{table}{world} line {jobs[i].Id} [{string.Join(",", jobs[i].Rooms)}]: not won ({results[i].Why})");
         }
-        Console.WriteLine($"replayed {jobs.Count} lines: {jobs.Count - failed} won, {failed} not");
-        return failed == 0;
+        Console.WriteLine($"{table}{world}: replayed {jobs.Count} lines, {jobs.Count - lost.Count} won, {lost.Count} not");
+        return lost;
     }
 
     public static int Curves(TextResources resources, string contentDir, Options options)

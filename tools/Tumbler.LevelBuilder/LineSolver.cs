@@ -45,13 +45,19 @@ public sealed class LineSolver
     public const int Window = 5;
     const int SolveAttempts = 1500;
     const int ResolveAttempts = 100;
-    const int ResolvePerHop = 60;
-    const int MendAttempts = 400;
+    const int ResolvePerHop = 40;
+    const int MendAttempts = 300;
     /// <summary>Frames a player waits after landing on a room's first piece before hopping on.</summary>
     public const int EntryDelay = 24;
 
     readonly LevelOpener open;
     readonly int window;
+    readonly System.Diagnostics.Stopwatch clock = System.Diagnostics.Stopwatch.StartNew();
+
+    /// <summary>A line that takes longer than this to measure is given up and replaced: searches on after a mistimed tap stop.</summary>
+    public static readonly TimeSpan TimeLimit = TimeSpan.FromSeconds(100);
+
+    bool OutOfTime => clock.Elapsed > TimeLimit;
 
     /// <summary>A solver for one level; <paramref name="window"/> is how far the margin of each tap is measured (at least the required margin).</summary>
     public LineSolver(TextResources resources, WorldType world, int level, int window = Window)
@@ -84,6 +90,8 @@ public sealed class LineSolver
                 attempts += mend.Attempts;
                 if (mended != null) return (mended, attempts, "mended");
             }
+            // A line of rooms that each win alone but not one after the other is replaced, not searched whole.
+            return (null, attempts, "mended");
         }
         var solver = new LevelSolver(open) { MaxAttempts = SolveAttempts };
         var taps = solver.Solve();
@@ -139,7 +147,8 @@ public sealed class LineSolver
             perTap[t] = window;
             for (var k = 1; k <= window; k++)
                 if (!Wins(plan.Shifted(t, -k), hop) || !Wins(plan.Shifted(t, k), hop)) { perTap[t] = k - 1; break; }
-            if (stopBelow && perTap[t] < RequiredMargin) return (perTap, start, $"tap {t} has a margin of {perTap[t]}");
+            if (stopBelow && perTap[t] < RequiredMargin)
+                return (perTap, start, OutOfTime ? $"measuring took over {TimeLimit.TotalSeconds:0} s" : $"tap {t} has a margin of {perTap[t]}");
         }
         return (perTap, start, perTap.Min() < RequiredMargin ? "a tap has a margin of " + perTap.Min() : null);
     }
@@ -148,7 +157,7 @@ public sealed class LineSolver
     {
         var (outcome, tapped, hopEnds) = new TapMargin(open).PlayPlan(plan);
         if (outcome == RunOutcome.Won) return true;
-        if (movedHop < 0 || hopEnds.Count <= movedHop) return false;
+        if (movedHop < 0 || hopEnds.Count <= movedHop || OutOfTime) return false;
         // The search on has as many tries for each hop still to go as a short room needs in all.
         var budget = ResolveAttempts + ResolvePerHop * (plan.Hops.Count - movedHop);
         return new LevelSolver(open) { MaxAttempts = budget }.SolveFrom(tapped.Take(hopEnds[movedHop]).ToArray()) != null;

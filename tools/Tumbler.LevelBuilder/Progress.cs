@@ -13,6 +13,7 @@ public sealed class Progress
     int done;
     int failed;
     int lastShown = -1;
+    TimeSpan lastPrinted;
 
     public Progress(string label, int total)
     {
@@ -39,7 +40,8 @@ public sealed class Progress
     {
         var fill = done * Width / total;
         // Redirected output gets a line every tenth instead of a redrawn bar.
-        if (!interactive && fill == lastShown && done != total) return;
+        if (!interactive && fill == lastShown && done != total && clock.Elapsed - lastPrinted < TimeSpan.FromSeconds(30)) return;
+        lastPrinted = clock.Elapsed;
         lastShown = fill;
         var rate = done > 0 ? clock.Elapsed.TotalSeconds / done : 0;
         var left = TimeSpan.FromSeconds(rate * (total - done));

@@ -14,7 +14,7 @@ namespace Tumbler.LevelBuilder;
 public sealed class RandomLevelsBuilder
 {
     /// <summary>Surplus of won lines over the table's length, so the ordering has a choice.</summary>
-    const double Surplus = 1.1;
+    const double Surplus = 1.04;
     /// <summary>How many of the next easiest lines the ordering may choose among to bring rooms not seen lately.</summary>
     const int OrderWindow = 8;
     /// <summary>Lines back that count as "seen lately".</summary>
@@ -95,7 +95,8 @@ public sealed class RandomLevelsBuilder
     }
 
     /// <summary>Solves lines until enough are won, replacing each line that is not won by a fresh draw of as many rooms.</summary>
-    public List<LineResult> SolveLines(string contentDir, int threads, int seed, bool gentle, TextWriter log, LineCache? cache = null)
+    /// <param name="reuseOnly">Take only the lines an earlier run won (the test group's table, drawn from the house's lines).</param>
+    public List<LineResult> SolveLines(string contentDir, int threads, int seed, bool gentle, TextWriter log, LineCache? cache = null, bool reuseOnly = false)
     {
         var pool = RandomRooms?.prefabs.Count ?? 0;
         if (pool < 2) throw new InvalidOperationException($"{worldType} has {pool} pool rooms; a table needs at least two");
@@ -114,8 +115,19 @@ public sealed class RandomLevelsBuilder
         // How closely a room's own taps must be hit, measured alone over the wide window.
         var tightness = solo.Select(r => r.Holds ? r.Difficulty - r.Hops : 2.0).ToArray();
 
+        // Lines an earlier run won count first; only the rest is drawn and solved.
         var won = new List<LineResult>();
-        var tried = new HashSet<string>();
+        if (reuseOnly)
+            return (cache?.WonLines() ?? new List<LineResult>()).Select(line => line with { Difficulty = line.Hops + line.Rooms.Sum(x => tightness[x]) }).ToList();
+        foreach (var line in cache?.WonLines() ?? new List<LineResult>())
+        {
+            var at = counts.IndexOf(line.Rooms.Length);
+            if (at < 0) continue;
+            counts.RemoveAt(at);
+            won.Add(line with { Difficulty = line.Hops + line.Rooms.Sum(x => tightness[x]) });
+        }
+        if (won.Count > 0) log.WriteLine($"{worldType}: {won.Count} lines won by an earlier run");
+        var tried = new HashSet<string>(won.Select(l => string.Join(',', l.Rooms)));
         var replaced = 0;
         for (var round = 0; round < MaxRounds && counts.Count > 0; round++)
         {
@@ -138,7 +150,9 @@ public sealed class RandomLevelsBuilder
             won.AddRange(results.Where(r => r.Holds).Select(r => r with { Difficulty = r.Hops + r.Rooms.Sum(x => tightness[x]) }));
             // Lines lost, or dropped as repeats of tried ones, are drawn again with as many rooms.
             var plan = counts;
-            counts = lost.Select(r => r.Rooms.Length).ToList();
+            // Lines that were lost are drawn again, with at most three rooms: four-room lines are
+            // the likeliest to lose, and the table's last lines can be the hardest three-room ones.
+            counts = lost.Select(r => Math.Min(r.Rooms.Length, 3)).ToList();
             var shortBy = wanted - won.Count - counts.Count;
             if (shortBy > 0) counts.AddRange(Enumerable.Range(0, shortBy).Select(_ => plan[rng.Next(plan.Count)]));
         }
