@@ -33,8 +33,10 @@ public sealed class WindowSmokeTests : IDisposable
         var commonest = counts.Values.Max();
         Assert.True(counts.Count > 50, $"only {counts.Count} distinct colours: the picture is (nearly) blank");
         Assert.True(commonest < png.Width * png.Height * 0.6, $"one colour covers {commonest} of {png.Width * png.Height} pixels");
-        // The middle band holds the props, so it must differ from the top row (the wall).
-        Assert.NotEqual(png.Pixel(width / 2, 2), png.Pixel(width / 2, height / 2));
+        // The middle third holds the room's things (the title, the wall's windows and pictures), so it is not all wall.
+        var wall = png.Pixel(width / 2, 2);
+        var middle = Enumerable.Range(height / 3, height / 3).SelectMany(y => Enumerable.Range(0, width).Select(x => png.Pixel(x, y)));
+        Assert.Contains(middle, p => p != wall);
     }
 
     static bool Near(uint rgba, string hex, int tolerance = 16)

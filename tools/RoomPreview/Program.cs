@@ -1,6 +1,8 @@
 // Builds one room layout on its own, in a real window, lets its moving parts run for a while
 // and saves a PNG: a way to look at rooms that are in no level list.
 // Usage: xvfb-run -a -s "-screen 0 1280x1024x24" dotnet run --project tools/RoomPreview -- ROOM OUT.png [WIDTH HEIGHT] [CAMERA_X] [FRAMES]
+//        xvfb-run -a -s "-screen 0 3200x4000x24" dotnet run --project tools/RoomPreview -- --gallery SHEET.png [COLUMNS]
+//        (every room file on one contact sheet; the screen must be as large as the sheet)
 using System.Globalization;
 using System.Numerics;
 using Tumbler.Engine;
@@ -8,6 +10,17 @@ using Tumbler.Engine.Raylib;
 using Tumbler.Game.Content;
 using Tumbler.Game.Objects;
 using Tumbler.Game.Progress;
+
+if (args.Length > 0 && args[0] == "--gallery")
+{
+    if (!RaylibHost.HasDisplay)
+    {
+        Console.Error.WriteLine("no display: run under xvfb-run");
+        return 1;
+    }
+    var columns = args.Length > 2 && int.TryParse(args[2], NumberStyles.None, CultureInfo.InvariantCulture, out var n) ? n : 4;
+    return Tumbler.Tools.RoomPreview.Gallery.Run(new TextResources(), Path.GetFullPath(args.Length > 1 ? args[1] : "rooms.png"), columns);
+}
 
 var room = args.Length > 0 ? args[0] : "house_movers";
 var output = Path.GetFullPath(args.Length > 1 ? args[1] : room + ".png");

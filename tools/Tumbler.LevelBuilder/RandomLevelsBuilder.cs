@@ -17,8 +17,11 @@ public sealed class RandomLevelsBuilder
     const double Surplus = 1.04;
     /// <summary>How many of the next easiest lines the ordering may choose among to bring rooms not seen lately.</summary>
     const int OrderWindow = 8;
+    /// <summary>Over the first lines, where a player meets the pools for the first time, the choice is wider.</summary>
+    const int FirstLines = 60;
+    const int FirstWindow = 40;
     /// <summary>Lines back that count as "seen lately".</summary>
-    const int RecentLines = 30;
+    const int RecentLines = 40;
     const int MaxRounds = 6;
 
     public WorldType worldType;
@@ -86,7 +89,7 @@ public sealed class RandomLevelsBuilder
             var recent = table.Skip(Math.Max(0, table.Count - RecentLines)).SelectMany(l => l.Rooms).ToHashSet();
             var fits = left.Select((l, i) => (Line: l, Index: i)).Where(c => !c.Line.Rooms.Intersect(before).Any()).ToList();
             if (fits.Count == 0) break;
-            var window = fits.Take(OrderWindow).ToList();
+            var window = fits.Take(table.Count < FirstLines ? FirstWindow : OrderWindow).ToList();
             var pick = window.OrderByDescending(c => c.Line.Rooms.Count(r => !recent.Contains(r))).ThenBy(c => c.Index).First();
             table.Add(pick.Line);
             left.RemoveAt(pick.Index);
@@ -129,7 +132,7 @@ public sealed class RandomLevelsBuilder
         if (won.Count > 0) log.WriteLine($"{worldType}: {won.Count} lines won by an earlier run");
         var tried = new HashSet<string>(won.Select(l => string.Join(',', l.Rooms)));
         var replaced = 0;
-        for (var round = 0; round < MaxRounds && counts.Count > 0; round++)
+        for (var round = 0; round < MaxRounds && counts.Count > 0 && won.Count < slots + 6; round++)
         {
             var lines = Draw(rng, pool, counts, uses).Where(l => tried.Add(string.Join(',', l))).ToList();
             var jobs = lines.Select((l, i) => new LineJob
@@ -152,7 +155,9 @@ public sealed class RandomLevelsBuilder
             var plan = counts;
             // Lines that were lost are drawn again, with at most three rooms: four-room lines are
             // the likeliest to lose, and the table's last lines can be the hardest three-room ones.
-            counts = lost.Select(r => Math.Min(r.Rooms.Length, 3)).ToList();
+            counts = lost.Select(r => Math.Min(r.Rooms.Length, 2 + rng.Next(2))).ToList();
+            // Enough won lines to fill the table with a few to choose among is enough.
+            if (won.Count >= slots + 6) break;
             var shortBy = wanted - won.Count - counts.Count;
             if (shortBy > 0) counts.AddRange(Enumerable.Range(0, shortBy).Select(_ => plan[rng.Next(plan.Count)]));
         }

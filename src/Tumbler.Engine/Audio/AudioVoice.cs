@@ -27,26 +27,3 @@ public sealed class AudioVoice
     /// <summary>Start order, used to pick the voice to steal when all are busy.</summary>
     internal long Serial;
 }
-
-/// <summary>Where voices are heard: the device output, or nothing.</summary>
-public interface IAudioOutput
-{
-    /// <summary>The bank's clips are known from now on (called once when the output is plugged in).</summary>
-    void Load(SoundBank bank);
-    /// <summary>Starts <paramref name="voice"/> from its beginning, at its output volume and pan.</summary>
-    void Start(AudioVoice voice);
-    void Stop(AudioVoice voice);
-    /// <summary>The voice's output volume or pan changed.</summary>
-    void SetVolumePan(AudioVoice voice);
-}
-
-/// <summary>The output of machines without sound: hears everything, plays nothing.</summary>
-public sealed class NullAudioOutput : IAudioOutput
-{
-    public static readonly NullAudioOutput Instance = new();
-
-    public void Load(SoundBank bank) { }
-    public void Start(AudioVoice voice) { }
-    public void Stop(AudioVoice voice) { }
-    public void SetVolumePan(AudioVoice voice) { }
-}

@@ -1,8 +1,5 @@
 namespace Tumbler.Engine;
 
-public enum TextureWrap { Repeat, Clamp }
-public enum TextureFilter { Bilinear, Point }
-
 /// <summary>
 /// A picture kept on the CPU as 8-bit RGBA rows, top row first. Call <see cref="Apply"/> after
 /// editing <see cref="Pixels"/> so the backend uploads again.

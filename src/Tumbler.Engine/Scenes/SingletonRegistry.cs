@@ -28,6 +28,20 @@ public sealed class SingletonRegistry
     public static T? Current<T>() where T : class =>
         EngineRuntime.Current?.ActiveScene?.Singletons.Find<T>();
 
+    /// <summary>
+    /// The <typeparamref name="T"/> of the current runtime's active scene, for code that cannot run
+    /// without it; throws naming the type and the scene when there is none, where <c>X.Instance!</c>
+    /// would fail later with nothing to go on.
+    /// </summary>
+    /// <exception cref="InvalidOperationException">When no runtime is current, or its scene holds no <typeparamref name="T"/>.</exception>
+    public static T Require<T>() where T : class
+    {
+        var scene = EngineRuntime.Current?.ActiveScene
+            ?? throw new InvalidOperationException($"{typeof(T).Name} was asked for with no engine runtime current on this thread, or one without a scene.");
+        return scene.Singletons.Find<T>()
+            ?? throw new InvalidOperationException($"The {scene.Name} scene has no {typeof(T).Name}: it must be built into the scene and register itself in Awake.");
+    }
+
     /// <summary>The registered <typeparamref name="T"/>, or null.</summary>
     public T? Find<T>() where T : class => byType.TryGetValue(typeof(T), out var s) ? (T)s : null;
 

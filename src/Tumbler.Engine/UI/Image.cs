@@ -2,19 +2,6 @@ using System.Numerics;
 
 namespace Tumbler.Engine.UI;
 
-/// <summary>The drawn form of an image without a sprite.</summary>
-public enum ImageShape { Rectangle, RoundedRectangle, Circle, Ring }
-
-public enum ImageType { Simple, Filled }
-
-public enum FillMethod { Horizontal, Vertical, Radial360 }
-
-/// <summary>
-/// Where a fill starts: Left or Right for horizontal fills, Bottom or Top for vertical ones,
-/// any of the four for radial fills (the edge midpoint the sweep starts from).
-/// </summary>
-public enum FillOrigin { Bottom, Right, Top, Left }
-
 /// <summary>
 /// A coloured shape or a sprite filling its rectangle, optionally only in part
 /// (<see cref="ImageType.Filled"/>: progress bars, radial timers).

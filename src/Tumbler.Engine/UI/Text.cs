@@ -2,12 +2,6 @@ using System.Text;
 
 namespace Tumbler.Engine.UI;
 
-/// <summary>Where a text sits in its rectangle.</summary>
-public enum TextAnchor { UpperLeft, UpperCenter, UpperRight, MiddleLeft, MiddleCenter, MiddleRight, LowerLeft, LowerCenter, LowerRight }
-
-/// <summary>What happens to lines below the rectangle.</summary>
-public enum VerticalOverflow { Overflow, Truncate }
-
 /// <summary>
 /// A text in the UI font. It keeps its characters as null-terminated UTF-8 and its line
 /// layout cached: both change only when the text, the size, the wrapping or the width

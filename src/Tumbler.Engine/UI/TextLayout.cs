@@ -2,23 +2,6 @@ using System.Text;
 
 namespace Tumbler.Engine.UI;
 
-/// <summary>Widths of characters in a font, in ems (multiples of the font size).</summary>
-public interface ITextMeasurer
-{
-    float Advance(int codepoint);
-}
-
-/// <summary>
-/// Stand-in widths for when no font is loaded (headless runs): half an em for Latin, a full em
-/// for CJK, the proportions the shipped font has on average.
-/// </summary>
-public sealed class ApproximateTextMeasurer : ITextMeasurer
-{
-    public static readonly ApproximateTextMeasurer Instance = new();
-
-    public float Advance(int codepoint) => TextLayout.IsWide(codepoint) ? 1f : 0.5f;
-}
-
 /// <summary>
 /// A text broken into lines for a width: each line is copied into <see cref="Buffer"/> and
 /// null-terminated, ready for the renderer's native calls. Rebuilt only when the text, its

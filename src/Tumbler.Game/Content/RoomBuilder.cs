@@ -17,12 +17,14 @@ public sealed class RoomBuilder
     readonly Shapes shapes;
     readonly Material houseWall;
     readonly Material houseFloor;
+    readonly RoomLooks looks;
 
     public RoomBuilder(Shapes shapes, Material houseWall, Material houseFloor)
     {
         this.shapes = shapes;
         this.houseWall = houseWall;
         this.houseFloor = houseFloor;
+        looks = new RoomLooks(shapes);
     }
 
     public Template ToTemplate(RoomLayout layout) => new(layout.Name, (scene, parent) => Build(scene, parent, layout));
@@ -42,13 +44,6 @@ public sealed class RoomBuilder
         var ctx = new BuildContext(scene, shapes, root.Transform);
         foreach (var part in layout.Parts) Furniture.Build(ctx, part);
         def.lstQuestObjects.AddRange(root.GetComponentsInChildren<Quests.QuestCollisionHandler>().Select(h => h.GameObject));
-
-        if (layout.ChestKey != null)
-        {
-            // An empty slot, switched off: the chest room feature puts its key there and shows it.
-            def.chestKey = Point(scene, root, "ChestKey", new Vector3(layout.ChestKey.X, layout.ChestKey.Y, 0)).GameObject;
-            def.chestKey.SetActive(false);
-        }
 
         if (layout.Spawn != null)
         {
@@ -86,31 +81,7 @@ public sealed class RoomBuilder
         // A door frame at the joint tells the rooms apart.
         shapes.Box(scene, block.Transform, "Pillar", new Vector3(0.1f, WallHeight / 2, WallZ + 0.1f), new Vector3(0.2f, WallHeight, 0.3f), Palette.WoodDark);
 
-        // Windows and pictures alternate along the wall.
-        for (var x = 2.5f; x < len - 1.5f; x += 4.5f)
-        {
-            var window = ((int)(x / 4.5f) % 2) == 0;
-            if (window) Window(scene, block.Transform, x);
-            else Picture(scene, block.Transform, x, (int)x);
-        }
-    }
-
-    void Window(Scene scene, Transform parent, float x)
-    {
-        shapes.Box(scene, parent, "WindowFrame", new Vector3(x, 4.0f, WallZ + 0.03f), new Vector3(1.9f, 1.9f, 0.06f), Palette.White);
-        shapes.Box(scene, parent, "WindowSky", new Vector3(x, 4.0f, WallZ + 0.07f), new Vector3(1.6f, 1.6f, 0.03f), Palette.Sky);
-        shapes.Box(scene, parent, "WindowBar", new Vector3(x, 4.0f, WallZ + 0.1f), new Vector3(0.08f, 1.6f, 0.03f), Palette.White);
-        shapes.Box(scene, parent, "WindowBar", new Vector3(x, 4.0f, WallZ + 0.1f), new Vector3(1.6f, 0.08f, 0.03f), Palette.White);
-        shapes.Box(scene, parent, "Sill", new Vector3(x, 3.0f, WallZ + 0.12f), new Vector3(2.1f, 0.1f, 0.25f), Palette.White);
-    }
-
-    void Picture(Scene scene, Transform parent, float x, int seed)
-    {
-        var colours = new[] { Palette.Teal, Palette.Rose, Palette.Mustard, Palette.Sage };
-        shapes.Box(scene, parent, "PictureFrame", new Vector3(x, 4.1f, WallZ + 0.03f), new Vector3(1.3f, 1.0f, 0.06f), Palette.Frame);
-        shapes.Box(scene, parent, "Picture", new Vector3(x, 4.1f, WallZ + 0.07f), new Vector3(1.1f, 0.8f, 0.03f), colours[seed % colours.Length]);
-        shapes.Box(scene, parent, "PictureSun", new Vector3(x + 0.25f, 4.25f, WallZ + 0.09f), new Vector3(0.25f, 0.25f, 0.02f), Palette.Mustard);
-        shapes.Box(scene, parent, "PictureHill", new Vector3(x - 0.1f, 3.85f, WallZ + 0.09f), new Vector3(0.8f, 0.25f, 0.02f), Palette.Sage);
+        looks.House(scene, block.Transform, layout, WallHeight);
     }
 
     void BuildPark(Scene scene, Transform room, RoomLayout layout)
@@ -120,11 +91,6 @@ public sealed class RoomBuilder
         var lawn = shapes.Box(scene, block.Transform, "Ground", new Vector3(len / 2, -0.25f, FloorCenterZ), new Vector3(len, 0.5f, FloorDepth), Palette.Grass);
         lawn.Layer = Layers.Ground;
         lawn.AddComponent<BoxCollider>().Size = new Vector3(len, 0.5f, FloorDepth);
-        shapes.Box(scene, block.Transform, "Path", new Vector3(len / 2, 0.005f, 0.9f), new Vector3(len, 0.02f, 0.8f), Palette.Stone);
-        // The fence runs along the back of the garden, the sky is behind it.
-        for (var x = 0.3f; x < len; x += 0.6f)
-            shapes.Box(scene, block.Transform, "Picket", new Vector3(x, 0.7f, WallZ + 0.3f), new Vector3(0.18f, 1.4f, 0.05f), Palette.Fence);
-        shapes.Box(scene, block.Transform, "Rail", new Vector3(len / 2, 1.0f, WallZ + 0.26f), new Vector3(len, 0.1f, 0.04f), Palette.Fence);
-        shapes.Box(scene, block.Transform, "Hedge", new Vector3(len / 2, 1.4f, WallZ - 0.6f), new Vector3(len, 2.8f, 0.8f), Palette.GrassDark);
+        looks.Park(scene, block.Transform, layout);
     }
 }

@@ -39,7 +39,7 @@ public sealed record RoomLayout
     public LayoutPoint? ChestKey { get; init; }
     public bool CanBeSpawnRoom { get; init; } = true;
     public bool CanBeLastRoom { get; init; } = true;
-    /// <summary>Theme of the walls: an index into the room colour table, or -1 for the level's.</summary>
+    /// <summary>Look of the scenery (wallpaper and wall things, or fence and path): a style number, or -1 to pick one from the room's name.</summary>
     public int Theme { get; init; } = -1;
     public LayoutPart[] Parts { get; set; } = Array.Empty<LayoutPart>();
 

@@ -13,14 +13,3 @@ public sealed class DebugOptionAttribute(string? category = null) : Attribute
     /// <summary>Position among the category's rows; rows of equal order keep their declaration order.</summary>
     public int Order { get; init; }
 }
-
-/// <summary>The step of a number field on the option page.</summary>
-[AttributeUsage(AttributeTargets.Property)]
-public sealed class DebugIncrementAttribute(double step) : Attribute
-{
-    public double Step { get; } = step;
-}
-
-/// <summary>Keeps a public member off the option page.</summary>
-[AttributeUsage(AttributeTargets.Method | AttributeTargets.Property)]
-public sealed class DebugHiddenAttribute : Attribute;

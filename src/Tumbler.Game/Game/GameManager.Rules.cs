@@ -17,17 +17,17 @@ public sealed partial class GameManager
             var settings = GameSettings.Instance;
             if (settings != null && !settings.ReviveEnabled) return false;
             if (ReviveUsed || bottle.TotalLanded < ReviveMinLandings) return false;
-            return AdsController.Instance?.IsRewardedLoaded ?? false;
+            return SingletonRegistry.Require<AdsController>().IsRewardedLoaded;
         }
     }
 
     /// <summary>Gems for completing the current level of the current world.</summary>
     public int GemsReward => LevelPayout.Paid(gameData.GetWorldProgress(gameData.CurrentWorld));
 
-    public bool VipModeEnabled => gameData.VipModeEnabled && (GameSettings.Instance?.VipModeEnabled ?? true);
+    public bool VipModeEnabled => gameData.VipModeEnabled && SingletonRegistry.Require<GameSettings>().VipModeEnabled;
 
     public bool IsOutsideUnlocked =>
-        gameData.GetWorldProgress(WorldType.House) >= (GameSettings.Instance?.OutsideUnlockLevel ?? 15) - 1;
+        gameData.GetWorldProgress(WorldType.House) >= SingletonRegistry.Require<GameSettings>().OutsideUnlockLevel - 1;
 
     public bool IsMultiplayerLevel()
     {

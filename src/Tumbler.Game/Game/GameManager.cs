@@ -71,16 +71,21 @@ public sealed partial class GameManager : Behaviour
             if (log.Enabled) log.Info("[GameManagerFSM] OnChange: " + newState);
         };
         gameData = GameData.Instance;
-        gamePlaySubscription = gamePlay.StateChangeAsObservable().Subscribe(change =>
-        {
-            if (change.newState == GamePlayControl.State.Finish) fsm.ChangeState(State.GameFinish);
-        });
         ReviveUsed = false;
         FirstBoot = gameData.GamesPlayed == 0;
         gameData.OnWorldChanged += OnWorldChanged;
     }
 
-    protected override void Start() => fsm.ChangeState(State.MainMenu);
+    protected override void Start()
+    {
+        // In Start, when every object of the scene is awake: the level run's stream exists
+        // whichever of the two was created first.
+        gamePlaySubscription = gamePlay.StateChangeAsObservable().Subscribe(change =>
+        {
+            if (change.newState == GamePlayControl.State.Finish) fsm.ChangeState(State.GameFinish);
+        });
+        fsm.ChangeState(State.MainMenu);
+    }
 
     protected override void OnDestroy()
     {
@@ -139,7 +144,7 @@ public sealed partial class GameManager : Behaviour
     public void BackDropClick()
     {
         // A window over the menu (the consent screen) keeps its taps to itself.
-        if (UIManager.Instance is { } ui && ui.Scene == Scene && ui.TopScreen is { ScreenType: not EScreenType.MainMenuScreen }) return;
+        if (SingletonRegistry.Require<UIManager>().TopScreen is { ScreenType: not EScreenType.MainMenuScreen }) return;
         if (fsm.State == State.MainMenu) StartGame();
     }
 
@@ -150,13 +155,13 @@ public sealed partial class GameManager : Behaviour
         QuestManager.Instance?.ResetLevelCountList();
         gamePlay.Start_Enter();
         AppAnalytics.LevelStart();
-        AdsController.Instance?.StartTimer();
+        SingletonRegistry.Require<AdsController>().StartTimer();
         GameTitle.Instance?.Hide();
     }
 
     void GameFinish_Enter()
     {
-        AdsController.Instance?.StopTimer();
+        SingletonRegistry.Require<AdsController>().StopTimer();
         SessionGamesPlayed = SessionGamesPlayed + 1;
         if (!gamePlay.IsWon) return;
         IncreaseLevel();

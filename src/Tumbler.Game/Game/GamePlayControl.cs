@@ -100,7 +100,7 @@ public sealed class GamePlayControl : Behaviour
     void OnBottleCrashed()
     {
         if (IsWon) return;
-        if (GameManager.Instance != null) GameManager.Instance.SessionCrashed++;
+        SingletonRegistry.Require<GameManager>().SessionCrashed++;
         IsWon = false;
         crashedControl?.OnBottleCrashed();
     }

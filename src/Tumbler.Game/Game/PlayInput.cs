@@ -34,14 +34,14 @@ public sealed class PlayInput : Behaviour
     protected override void LateUpdate()
     {
         if (!Input.TakeKeyDown(Key.Escape)) return;
-        if (UIManager.Instance is { } ui && ui.Scene == Scene && ui.TopScreen is { IsShown: true } top && top.OnBackKey())
+        if (UIManager.Instance is { } ui && ui.TopScreen is { IsShown: true } top && top.OnBackKey())
             Scene.Engine.Log.Info($"[Back] {top.ScreenType}");
     }
 
     /// <summary>No screen is on top, or the top one is one of <paramref name="play"/> (the game shows through them).</summary>
     bool PlayFieldOnTop(params ReadOnlySpan<EScreenType> play)
     {
-        if (UIManager.Instance is not { } ui || ui.Scene != Scene || ui.TopScreen is not { } top) return true;
+        if (UIManager.Instance is not { } ui || ui.TopScreen is not { } top) return true;
         return play.Contains(top.ScreenType);
     }
 

@@ -50,7 +50,7 @@ public sealed class Cooldown : Behaviour
 
     protected override void LateUpdate()
     {
-        if (ABManager.Instance is not { IsDestroyed: false, isQuestEnabled: true }) return;
+        if (ABManager.Instance is not { isQuestEnabled: true }) return;
         if (!(Preferences?.HasKey(MainMenuUI.QuestButtonAppearedKey) ?? false)) return;
         RunQuestChangeIfDue();
     }
@@ -75,7 +75,7 @@ public sealed class Cooldown : Behaviour
 
     void RunQuestChange()
     {
-        var quests = QuestManager.Instance is { IsDestroyed: false } q ? q : null;
+        var quests = QuestManager.Instance;
         quests?.SaveOldQuests();
         GameData.Instance.QuestDayChanged();
         var prefs = Preferences;

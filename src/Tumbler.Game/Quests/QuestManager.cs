@@ -84,9 +84,9 @@ public sealed partial class QuestManager : Behaviour
     public IPreferences Preferences =>
         Scene.Engine.Services.Find<IPreferences>() ?? (fallbackPreferences ??= new MemoryPreferences());
 
-    QuestVariant Variant => ABManager.Instance is { IsDestroyed: false } ab ? ab.currentQuestVariant : QuestVariant.TestG_None;
+    QuestVariant Variant => ABManager.Instance is { } ab ? ab.currentQuestVariant : QuestVariant.TestG_None;
 
-    bool QuestsEnabled => ABManager.Instance is { IsDestroyed: false, isQuestEnabled: true };
+    bool QuestsEnabled => ABManager.Instance is { isQuestEnabled: true };
 
     protected override void Awake()
     {
@@ -96,7 +96,7 @@ public sealed partial class QuestManager : Behaviour
         bottleLandedOnSide = false;
         if (questData == null) LoadContent();
         // The shop shows the quest bottles' page only to the players whose variant has quests.
-        ShopHooks.Of(Scene.Engine).QuestVariantCheck = static () => Instance is { IsDestroyed: false } q && q.CheckForQuestVariant();
+        ShopHooks.Of(Scene.Engine).QuestVariantCheck = static () => Instance is { } q && q.CheckForQuestVariant();
         cooldown ??= GameObject.AddComponent<Cooldown>();
     }
 

@@ -65,12 +65,11 @@ public sealed class ABManager : Behaviour
     protected override void Awake()
     {
         // One manager for the run: a second one leaves at once.
-        if (Instance is { IsDestroyed: false } existing && existing != this && existing.Scene == Scene)
+        if (!Scene.Singletons.TryRegister(this))
         {
             Scene.Destroy(GameObject);
             return;
         }
-        Scene.Singletons.Register(this);
         preferences ??= Scene.Engine.Services.Find<IPreferences>();
     }
 

@@ -67,9 +67,9 @@ public partial class FolderDependencyTests
         "Quests/QuestManager.Reports.cs: using Tumbler.Game.UI.Quests;",
         "Race/RunRecorder.cs: using Tumbler.Game.Solver;",
         "Services/Ads/AdOverlayPage.cs: using Tumbler.Game.UI.Layout;",
+        "World/RoomBlock.cs: using Tumbler.Game.Game;",
         "World/WorldControl.cs: using Tumbler.Game.Game;",
         "World/WorldControl.cs: using Tumbler.Game.UI;",
-        "World/WorldSettings.cs: using Tumbler.Game.Game;",
     ];
 
     [GeneratedRegex(@"^\s*(?:global\s+)?using\s+(?:static\s+)?Tumbler\.Game\.(\w+)")]

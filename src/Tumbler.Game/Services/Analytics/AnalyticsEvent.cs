@@ -1,18 +1,5 @@
 namespace Tumbler.Game.Services.Analytics;
 
-/// <summary>Which outside service an event is meant for.</summary>
-public enum AnalyticsService
-{
-    /// <summary>Progression, named design events, advert events and custom dimensions.</summary>
-    Game,
-    /// <summary>Named app events with parameters, for the social network's advertising.</summary>
-    Social,
-    /// <summary>Standard level events, advert revenue and a user property, alongside remote configuration.</summary>
-    Usage,
-    /// <summary>Install attribution: started once, no game events.</summary>
-    Attribution,
-}
-
 /// <summary>
 /// One event as it leaves the game: the service, the kind of call ("progression", "design",
 /// "ad", "app_event", "event", "user_property", ...), the name and the parameters in the order
@@ -42,11 +29,4 @@ public sealed record AnalyticsEvent(AnalyticsService Service, string Kind, strin
 
     public override string ToString() =>
         $"{Service}/{Kind} {Name}" + (Parameters.Count == 0 ? "" : " " + string.Join(", ", Parameters.Select(p => p.Key + "=" + p.Value)));
-}
-
-/// <summary>Builds parameter lists in order.</summary>
-public static class AnalyticsParameters
-{
-    public static IReadOnlyList<KeyValuePair<string, object>> Of(params (string Key, object Value)[] parameters) =>
-        parameters.Select(p => new KeyValuePair<string, object>(p.Key, p.Value)).ToArray();
 }

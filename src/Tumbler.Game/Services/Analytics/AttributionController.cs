@@ -22,12 +22,11 @@ public sealed class AttributionController : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { IsDestroyed: false } existing && existing != this && existing.Scene == Scene)
+        if (!Scene.Singletons.TryRegister(this))
         {
             Scene.Destroy(GameObject);
             return;
         }
-        Scene.Singletons.Register(this);
         services = AnalyticsServices.Install(Scene.Engine);
         if (appTokenAndroid.Length == 0) appTokenAndroid = services.Settings.AttributionAppToken;
         environment = services.Settings.AttributionEnvironment;

@@ -1,12 +1,5 @@
 namespace Tumbler.Game.Services.RemoteConfig;
 
-/// <summary>Whether the provider's libraries can be used; only <see cref="Available"/> lets remote configuration run.</summary>
-public enum DependencyStatus { Available, UnavailableDisabled, UnavailableMissing, UnavailableOther }
-
-public enum LastFetchStatus { Success, Failure, Pending }
-
-public enum FetchFailureReason { None, Error, Throttled }
-
 /// <summary>
 /// A remote-configuration service: defaults registered by the game, values fetched from
 /// afar (a cache decides whether a fetch reaches the source), and activated values read by

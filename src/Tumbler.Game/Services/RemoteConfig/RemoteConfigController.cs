@@ -46,12 +46,11 @@ public sealed class RemoteConfigController : Behaviour
 
     protected override void Awake()
     {
-        if (Instance is { IsDestroyed: false } existing && existing != this && existing.Scene == Scene)
+        if (!Scene.Singletons.TryRegister(this))
         {
             Scene.Destroy(GameObject);
             return;
         }
-        Scene.Singletons.Register(this);
         var runtime = Scene.Engine;
         services = AnalyticsServices.Install(runtime);
         delays = FrameDelays.Of(runtime);
@@ -116,7 +115,7 @@ public sealed class RemoteConfigController : Behaviour
         // A value that is not a count of seconds leaves the delay in force.
         if (AsDelay(InterstitialDelayRemoteKey, provider!.GetLong(InterstitialDelayRemoteKey)) is { } adDelay)
         {
-            if (AdsController.Instance is { } ads && ads.Scene == Scene) ads.AdDelay = adDelay;
+            if (AdsController.Instance is { } ads) ads.AdDelay = adDelay;
             prefs?.SetInt(PreferenceAdDelays.InterstitialDelayKey, adDelay);
         }
         if (AsDelay(AppOpenDelayRemoteKey, provider.GetLong(AppOpenDelayRemoteKey)) is { } appOpen)

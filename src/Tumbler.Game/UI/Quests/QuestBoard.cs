@@ -88,10 +88,10 @@ public sealed class QuestBoard
     // ---- Services ----
 
     Scene Scene => owner.Scene;
-    public QuestManager? Quests => QuestManager.Instance is { IsDestroyed: false } q ? q : null;
-    Cooldown? Timer => Quests?.cooldown is { IsDestroyed: false } c ? c : Cooldown.Instance is { IsDestroyed: false } i ? i : null;
+    public QuestManager? Quests => QuestManager.Instance;
+    Cooldown? Timer => Quests?.cooldown is { IsDestroyed: false } c ? c : Cooldown.Instance;
     IPreferences? Prefs => Quests?.Preferences ?? Scene.Engine.Services.Find<IPreferences>();
-    public QuestVariant Variant => ABManager.Instance is { IsDestroyed: false } ab ? ab.currentQuestVariant : QuestVariant.TestG_None;
+    public QuestVariant Variant => ABManager.Instance is { } ab ? ab.currentQuestVariant : QuestVariant.TestG_None;
     int StarsNeeded => Quests?.mainProgressStarValue ?? 15;
     float Offset => Quests?.questCompleteOffset ?? 0.4f;
     List<QuestDetails> Current => Quests?.currentQuestDetails ?? new List<QuestDetails>();
@@ -468,7 +468,7 @@ public sealed class QuestBoard
     {
         if (isAnimRunning) return;
         StopUpdateText();
-        var ads = AdsController.Instance is { IsDestroyed: false } a ? a : null;
+        var ads = AdsController.Instance;
         ads?.ShowRewarded(() =>
         {
             isAnimRunning = false;

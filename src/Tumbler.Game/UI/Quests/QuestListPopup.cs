@@ -28,7 +28,7 @@ public sealed class QuestListPopup : Behaviour, IGiftAnimationOwner, IQuestBoard
 
     public bool StoresBarStars => false;
 
-    AdsController? Ads => AdsController.Instance is { IsDestroyed: false } a ? a : null;
+    AdsController? Ads => AdsController.Instance;
 
     protected override void OnEnable()
     {

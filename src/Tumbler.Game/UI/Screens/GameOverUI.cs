@@ -73,7 +73,7 @@ public class GameOverUI : WindowUI, IPointerClickHandler
     void OnInterstitialDismissed()
     {
         // A page of another scene (one left running by an earlier runtime) stays out of it.
-        if (IsDestroyed || Own(AdsController.Instance) == null) return;
+        if (IsDestroyed || AdsController.Instance == null) return;
         CheckForQuestPopup();
     }
 
@@ -101,7 +101,7 @@ public class GameOverUI : WindowUI, IPointerClickHandler
         totalGems?.SetActive(true);
         panel.SizeDelta = panel.SizeDelta with { Y = PanelHeight(won) };
         UIManager.Instance?.GamePlayHUDShow();
-        var quests = Own(QuestManager.Instance);
+        var quests = QuestManager.Instance;
         if (quests != null) quests.isLevelStarted = false;
 
         if (won)
@@ -148,17 +148,14 @@ public class GameOverUI : WindowUI, IPointerClickHandler
 
     // ---- Quests and race ----
 
-    /// <summary>This scene's instance of a singleton, or null when the live one belongs elsewhere.</summary>
-    T? Own<T>(T? c) where T : Component => c is { IsDestroyed: false } && c.Scene == Scene ? c : null;
-
     IPreferences? Preferences => Scene.Engine.Services.Find<IPreferences>();
 
-    bool QuestsEnabled => Own(ABManager.Instance)?.isQuestEnabled ?? false;
+    bool QuestsEnabled => ABManager.Instance?.isQuestEnabled ?? false;
 
-    bool RaceEnabled => Own(MultiplayerManager.Instance)?.IsMultiplayerEnabled ?? false;
+    bool RaceEnabled => MultiplayerManager.Instance?.IsMultiplayerEnabled ?? false;
 
     /// <summary>The level strip, built through the screens list the first time it is wanted.</summary>
-    LevelMapUI? LevelMap => Own(LevelMapUI.Instance) ?? UIManager.GetScreen(EScreenType.LevelMapUI) as LevelMapUI;
+    LevelMapUI? LevelMap => LevelMapUI.Instance ?? UIManager.GetScreen(EScreenType.LevelMapUI) as LevelMapUI;
 
     /// <summary>
     /// The preference counting the failed attempts at a level of the current world: a lost
@@ -179,7 +176,7 @@ public class GameOverUI : WindowUI, IPointerClickHandler
     /// </summary>
     public bool IsQuestPopupDue()
     {
-        var quests = Own(QuestManager.Instance);
+        var quests = QuestManager.Instance;
         if (!QuestsEnabled || quests == null || !quests.CheckForAnyQuestComplete()) return false;
         if (!(Preferences?.HasKey(MainMenuUI.QuestButtonAppearedKey) ?? false)) return false;
         var data = GameData.Instance;
@@ -191,7 +188,7 @@ public class GameOverUI : WindowUI, IPointerClickHandler
     {
         if (IsQuestPopupDue())
         {
-            var variant = Own(ABManager.Instance)?.currentQuestVariant ?? QuestVariant.TestG_None;
+            var variant = ABManager.Instance?.currentQuestVariant ?? QuestVariant.TestG_None;
             var popup = variant is QuestVariant.TestG_3 or QuestVariant.TestG_4 ? questPopup_G_3 : questPopup;
             if (popup == null) return;
             popup.SetActive(true);
@@ -199,7 +196,7 @@ public class GameOverUI : WindowUI, IPointerClickHandler
             if (group != null) group.Alpha = 1f;
             return;
         }
-        var ads = Own(AdsController.Instance);
+        var ads = AdsController.Instance;
         if (InterstitialEnabled && ads != null && ads.isInteratitialLoad()) ads.ShowInterstitial();
     }
 
@@ -243,7 +240,7 @@ public class GameOverUI : WindowUI, IPointerClickHandler
         base.OnHideBegin();
         StopCoroutine(flightStart);
         flyingGems?.Hide();
-        if (RaceEnabled && Own(LevelMapUI.Instance) is { IsShown: true } map) map.Hide();
+        if (RaceEnabled && LevelMapUI.Instance is { IsShown: true } map) map.Hide();
         // The popup has no content of its own yet, hence no fade that would close it: it goes with the page.
         questPopup?.SetActive(false);
         questPopup_G_3?.SetActive(false);

@@ -89,7 +89,7 @@ public sealed class LevelCompleteScreen : WindowUI
     }
 
     /// <summary>The game manager of this page's scene, if it has one.</summary>
-    GameManager? Manager => GameManager.Instance is { IsDestroyed: false } m && m.Scene == Scene ? m : null;
+    GameManager? Manager => GameManager.Instance;
 
     protected override void OnHideBegin()
     {

@@ -136,9 +136,9 @@ public sealed class MainMenuUI : WindowUI
     IPreferences? Preferences => Scene.Engine.Services.Find<IPreferences>();
 
     /// <summary>The quest manager of this menu's scene, if it has one.</summary>
-    QuestManager? Quests => QuestManager.Instance is { IsDestroyed: false } q && q.Scene == Scene ? q : null;
+    QuestManager? Quests => QuestManager.Instance;
 
-    QuestVariant Variant => ABManager.Instance is { IsDestroyed: false } ab && ab.Scene == Scene ? ab.currentQuestVariant : QuestVariant.TestG_None;
+    QuestVariant Variant => ABManager.Instance is { } ab ? ab.currentQuestVariant : QuestVariant.TestG_None;
 
     int QuestAppearLevel => Quests?.questAppearLevel ?? QuestManager.DefaultQuestAppearLevel;
 

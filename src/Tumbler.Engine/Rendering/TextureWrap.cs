@@ -1,0 +1,3 @@
+namespace Tumbler.Engine;
+
+public enum TextureWrap { Repeat, Clamp }

@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Tumbler.Engine.UI;
+
+public enum FillMethod { Horizontal, Vertical, Radial360 }

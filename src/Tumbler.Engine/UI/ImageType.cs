@@ -1,0 +1,5 @@
+using System.Numerics;
+
+namespace Tumbler.Engine.UI;
+
+public enum ImageType { Simple, Filled }

@@ -1,0 +1,7 @@
+using System.ComponentModel;
+using System.Globalization;
+using System.Reflection;
+
+namespace Tumbler.Game.Debug;
+
+public enum DebugOptionKind { Action, Number }

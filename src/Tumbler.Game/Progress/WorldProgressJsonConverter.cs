@@ -1,0 +1,38 @@
+using System.Globalization;
+using System.Text.Encodings.Web;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+
+namespace Tumbler.Game.Progress;
+
+/// <summary>
+/// The per-world progress map as a JSON object keyed by world name ("House", "Park", ...).
+/// Keys that name no world are skipped on reading instead of failing the whole profile.
+/// </summary>
+internal sealed class WorldProgressJsonConverter : JsonConverter<Dictionary<WorldType, int>>
+{
+    public override Dictionary<WorldType, int> Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+    {
+        if (reader.TokenType != JsonTokenType.StartObject)
+            throw new JsonException("The world progress map must be a JSON object.");
+
+        var map = new Dictionary<WorldType, int>();
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndObject)
+        {
+            var name = reader.GetString()!;
+            reader.Read();
+            var level = reader.GetInt32();
+            if (Enum.TryParse<WorldType>(name, ignoreCase: false, out var world) && Enum.IsDefined(world))
+                map[world] = level;
+        }
+        return map;
+    }
+
+    public override void Write(Utf8JsonWriter writer, Dictionary<WorldType, int> value, JsonSerializerOptions options)
+    {
+        writer.WriteStartObject();
+        foreach (var (world, level) in value.OrderBy(entry => entry.Key))
+            writer.WriteNumber(world.ToString(), level);
+        writer.WriteEndObject();
+    }
+}

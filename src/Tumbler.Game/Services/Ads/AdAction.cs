@@ -1,0 +1,3 @@
+namespace Tumbler.Game.Services.Ads;
+
+public enum AdAction { Request, Loaded, Show, Clicked, RewardReceived, FailedShow }

@@ -1,0 +1,3 @@
+namespace Tumbler.Game.Services.Ads;
+
+public enum AdErrorCategory { Undefined, NoFill, Offline, UnableToPrecache, Unknown }

@@ -1,0 +1,3 @@
+namespace Tumbler.Game.Services.Ads;
+
+public enum AdKind { RewardedVideo, Interstitial, Banner }

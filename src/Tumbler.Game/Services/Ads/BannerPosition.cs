@@ -1,0 +1,5 @@
+using Tumbler.Engine;
+
+namespace Tumbler.Game.Services.Ads;
+
+public enum BannerPosition { TopCenter, BottomCenter }

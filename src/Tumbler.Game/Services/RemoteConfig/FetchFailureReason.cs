@@ -1,0 +1,3 @@
+namespace Tumbler.Game.Services.RemoteConfig;
+
+public enum FetchFailureReason { None, Error, Throttled }
