@@ -34,6 +34,16 @@ public static class BuildCommand
                     Console.WriteLine($"{table}{world}: {won.Count} of the house's solved lines");
                 }
                 else won = builder.SolveLines(contentDir, options.Threads, seed, gentle, Console.Out, cache);
+                if (won.Count < slots && won.Count >= slots * 2 / 3)
+                {
+                    // Too few different lines won: some are used twice, spread over the difficulty
+                    // range (never next to themselves, as no line repeats the rooms of the one before).
+                    var sorted = won.OrderBy(l => l.Difficulty).ToList();
+                    var extra = slots - won.Count + 2;
+                    var twice = Enumerable.Range(0, extra).Select(i => sorted[(int)((i + 0.5) * sorted.Count / extra)]).ToList();
+                    Console.WriteLine($"{table}{world}: {won.Count} different lines won; {twice.Count} of them are used twice");
+                    won = won.Concat(twice).ToList();
+                }
                 var ordered = RandomLevelsBuilder.Order(won, slots, gentle ? seed : 0);
                 if (ordered.Count < slots)
                 {
@@ -108,8 +118,9 @@ public static class BuildCommand
         var handMade = Pools.HandMadeCount(resources, world);
         for (var n = 0; n < levels.Count; n += options.Every)
         {
-            // At its own level number where a player meets it there, else as a trial level of that line alone.
-            var own = n >= handMade;
+            // At its own level number where a player meets it there, else as a trial level of that
+            // line alone (the test group's lines always: its table is read under the plain name there).
+            var own = n >= handMade && table == "";
             jobs.Add(new LineJob { Id = n, World = world, Rooms = levels[n].roomsIndexes, Taps = taps[n].Taps, Level = own ? n : null, Table = table });
         }
         var progress = new Progress($"replay {table}{world}", jobs.Count);

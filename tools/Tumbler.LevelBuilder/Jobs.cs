@@ -32,18 +32,19 @@ public static class Jobs
     /// <summary>Plays one job in this process.</summary>
     public static LineResult RunOne(LineJob job, string contentDir, ContentOverlay overlay)
     {
-        if (job.Taps != null && job.Level != null) return Replay(job, new TextResources(contentDir), job.Level.Value);
+        if (job.Taps != null && job.Level != null) return Replay(job, new TextResources(contentDir), job.Level.Value, job.Table);
         overlay.Use(job.World, job.Rooms);
         var level = TrialLevel(overlay.Resources, job.World);
-        if (job.Taps != null) return Replay(job, overlay.Resources, level);
+        // The trial copy holds the line under the plain table name, whichever table it is from.
+        if (job.Taps != null) return Replay(job, overlay.Resources, level, "");
         return new LineSolver(overlay.Resources, job.World, level, job.Window).Run(job.Rooms, job.Plan);
     }
 
-    static LineResult Replay(LineJob job, TextResources resources, int level)
+    static LineResult Replay(LineJob job, TextResources resources, int level, string table)
     {
         var started = DateTime.UtcNow;
         var previous = RandomLevelsData.pathProvider;
-        if (job.Table == "AB_") RandomLevelsData.SetPathProvider(new ABRandomLevelsPath());
+        if (table == "AB_") RandomLevelsData.SetPathProvider(new ABRandomLevelsPath());
         try
         {
             var r = new LineSolver(resources, job.World, level).Play(job.Taps!);

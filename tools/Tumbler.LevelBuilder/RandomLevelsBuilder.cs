@@ -22,7 +22,7 @@ public sealed class RandomLevelsBuilder
     const int FirstWindow = 40;
     /// <summary>Lines back that count as "seen lately".</summary>
     const int RecentLines = 40;
-    const int MaxRounds = 6;
+    const int MaxRounds = 3;
 
     public WorldType worldType;
     public RoomsList? houseRandomRooms;
@@ -125,14 +125,14 @@ public sealed class RandomLevelsBuilder
         foreach (var line in cache?.WonLines() ?? new List<LineResult>())
         {
             var at = counts.IndexOf(line.Rooms.Length);
-            if (at < 0) continue;
-            counts.RemoveAt(at);
+            if (at >= 0) counts.RemoveAt(at);
+            else if (counts.Count > 0) counts.RemoveAt(counts.Count - 1);
             won.Add(line with { Difficulty = line.Hops + line.Rooms.Sum(x => tightness[x]) });
         }
         if (won.Count > 0) log.WriteLine($"{worldType}: {won.Count} lines won by an earlier run");
         var tried = new HashSet<string>(won.Select(l => string.Join(',', l.Rooms)));
         var replaced = 0;
-        for (var round = 0; round < MaxRounds && counts.Count > 0 && won.Count < slots + 6; round++)
+        for (var round = 0; round < MaxRounds && counts.Count > 0 && won.Count < slots + 2; round++)
         {
             var lines = Draw(rng, pool, counts, uses).Where(l => tried.Add(string.Join(',', l))).ToList();
             var jobs = lines.Select((l, i) => new LineJob
@@ -157,7 +157,7 @@ public sealed class RandomLevelsBuilder
             // the likeliest to lose, and the table's last lines can be the hardest three-room ones.
             counts = lost.Select(r => Math.Min(r.Rooms.Length, 2 + rng.Next(2))).ToList();
             // Enough won lines to fill the table with a few to choose among is enough.
-            if (won.Count >= slots + 6) break;
+            if (won.Count >= slots + 2) break;
             var shortBy = wanted - won.Count - counts.Count;
             if (shortBy > 0) counts.AddRange(Enumerable.Range(0, shortBy).Select(_ => plan[rng.Next(plan.Count)]));
         }
