@@ -153,7 +153,9 @@ public static class BuildCommand
             Curve.Print(Console.Out, table + world, taps);
             var svg = Path.Combine(dir, table + world + "-difficulty.svg");
             File.WriteAllText(svg, Curve.Svg(table + world, taps, Pools.HandMadeCount(resources, world)));
-            Console.WriteLine("wrote " + svg + (Curve.ToPng(svg) is { } png ? " and " + png : " (no converter for a PNG)"));
+            var png = Path.ChangeExtension(svg, ".png");
+            Curve.Png(png, table + world, taps, Pools.HandMadeCount(resources, world));
+            Console.WriteLine("wrote " + svg + " and " + png);
         }
         return 0;
     }

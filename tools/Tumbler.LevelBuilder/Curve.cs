@@ -66,20 +66,41 @@ public static class Curve
         return s.ToString();
     }
 
-    /// <summary>Turns the chart into a PNG beside it when ImageMagick is at hand; null otherwise.</summary>
-    public static string? ToPng(string svg)
+    /// <summary>The same chart as a PNG: dots for the lines, the running mean, the hops, the hand-made stretch shaded.</summary>
+    public static void Png(string path, string name, IReadOnlyList<RandomLevelTaps> lines, int handMade)
     {
-        var png = Path.ChangeExtension(svg, ".png");
-        try
+        const int w = 1000, h = 560, left = 70, right = 30, top = 60, bottom = 60;
+        var maxY = Math.Ceiling(Math.Max(lines.Max(l => l.Difficulty), lines.Max(l => l.Hops)) / 5) * 5;
+        double X(double i) => left + i * (w - left - right) / Math.Max(1, lines.Count - 1);
+        double Y(double v) => h - bottom - v * (h - top - bottom) / maxY;
+        var c = new Chart(w, h);
+        if (handMade > 0 && handMade < lines.Count)
         {
-            using var p = Process.Start(new ProcessStartInfo("convert", [svg, png]) { RedirectStandardError = true, UseShellExecute = false });
-            if (p == null) return null;
-            p.WaitForExit();
-            return p.ExitCode == 0 && File.Exists(png) ? png : null;
+            c.Rect(left, top, (int)(X(handMade) - left), h - top - bottom, 0xEEEEEE);
+            c.Text(left + 6, top + 8, "HAND-MADE LEVELS", 2, 0x888888);
         }
-        catch (System.ComponentModel.Win32Exception)
+        for (var v = 0.0; v <= maxY; v += 5)
         {
-            return null;
+            c.Line(left, Y(v), w - right, Y(v), 1, 0xDDDDDD);
+            var label = v.ToString("0", CultureInfo.InvariantCulture);
+            c.Text(left - 10 - c.Text(0, 0, label, 2, 0, measureOnly: true), (int)Y(v) - 7, label, 2, 0x333333);
         }
+        for (var i = 0; i < lines.Count; i += 50)
+        {
+            var label = i.ToString(CultureInfo.InvariantCulture);
+            c.Text((int)X(i) - c.Text(0, 0, label, 2, 0, measureOnly: true) / 2, h - bottom + 12, label, 2, 0x333333);
+        }
+        c.Text(left, h - 24, "TABLE LINE (= LEVEL NUMBER - 1)", 2, 0x333333);
+        c.Text(left, 18, name.ToUpperInvariant() + ": DIFFICULTY (DOTS), MEAN OF 15 (RED), HOPS (GREY)", 2, 0x222222);
+        for (var i = 1; i < lines.Count; i++) c.Line(X(i - 1), Y(lines[i - 1].Hops), X(i), Y(lines[i].Hops), 1.5, 0xAAAAAA);
+        for (var i = 0; i < lines.Count; i++) c.Dot(X(i), Y(lines[i].Difficulty), 2.5, 0x3A7BD5);
+        double Mean(int i)
+        {
+            var from = Math.Max(0, i - 7);
+            var to = Math.Min(lines.Count - 1, i + 7);
+            return Enumerable.Range(from, to - from + 1).Average(k => lines[k].Difficulty);
+        }
+        for (var i = 1; i < lines.Count; i++) c.Line(X(i - 1), Y(Mean(i - 1)), X(i), Y(Mean(i)), 3, 0xD5533A);
+        c.Save(path);
     }
 }

@@ -133,6 +133,7 @@ public sealed class RandomLevelContentTests : IDisposable
     {
         var table = Table(world, prefix);
         var taps = Taps(world, prefix);
+        Assert.Equal(table.Count, taps.Count);
         var handMade = World(world).Rooms.Length;
         // The table as the game loads it (the test group's under the plain name, as the group's
         // player reads it); a line under the hand-made levels is played as the first random level.
