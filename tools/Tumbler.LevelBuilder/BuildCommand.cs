@@ -25,7 +25,7 @@ public static class BuildCommand
             for (var pass = 0; pass < 3 && !written; pass++)
             {
                 List<LineResult> won;
-                if (gentle && cache != null)
+                if ((gentle || options.Reuse) && cache != null)
                 {
                     // The test group's house table draws on the same solved lines, the easiest of
                     // them, in an order of its own: the same rooms, a gentler climb.
@@ -39,7 +39,7 @@ public static class BuildCommand
                     // Too few different lines won: some are used twice, spread over the difficulty
                     // range (never next to themselves, as no line repeats the rooms of the one before).
                     var sorted = won.OrderBy(l => l.Difficulty).ToList();
-                    var extra = slots - won.Count + 2;
+                    var extra = slots - won.Count + 12;
                     var twice = Enumerable.Range(0, extra).Select(i => sorted[(int)((i + 0.5) * sorted.Count / extra)]).ToList();
                     Console.WriteLine($"{table}{world}: {won.Count} different lines won; {twice.Count} of them are used twice");
                     won = won.Concat(twice).ToList();

@@ -5,14 +5,14 @@ using Tumbler.LevelBuilder;
 // The random levels' design tool.
 //   build [--world house|park|ab|all] [--threads N] [--seed S]   solve, order and write the tables
 //   rooms [--world house|park] [--threads N] [ROOM...]           solve pool rooms alone (and after each other with "--pairs")
-//   verify [--world ...] [--threads N] [--every K] [--no-cache]                replay the shipped taps of every K-th line
+//   verify [--world ...] [--threads N] [--every K] [--no-cache] [--reuse]                replay the shipped taps of every K-th line
 //   curve [--world ...] [--out DIR]                               draw the tables' difficulty curves
 // Threads default to every core; each thread is a child process of this tool.
 
 var options = Options.Parse(args);
 if (options == null)
 {
-    Console.Error.WriteLine("usage: Tumbler.LevelBuilder build|rooms|verify|curve [--world house|park|ab|all] [--threads N] [--seed S] [--lines N] [--every K] [--no-cache] [--out DIR] [ROOM...]");
+    Console.Error.WriteLine("usage: Tumbler.LevelBuilder build|rooms|verify|curve [--world house|park|ab|all] [--threads N] [--seed S] [--lines N] [--every K] [--no-cache] [--reuse] [--out DIR] [ROOM...]");
     return 2;
 }
 var contentDir = options.Content ?? TextResources.FindContentDirectory(AppContext.BaseDirectory);
@@ -55,6 +55,8 @@ namespace Tumbler.LevelBuilder
         public bool Pairs { get; init; }
         /// <summary>Solve every line again instead of taking those solved by an earlier run.</summary>
         public bool NoCache { get; init; }
+        /// <summary>Make the tables from the lines solved before only, drawing and solving none.</summary>
+        public bool Reuse { get; init; }
         public string? Out { get; init; }
         public string? Content { get; init; }
         public List<string> Names { get; init; } = new();
@@ -98,6 +100,9 @@ namespace Tumbler.LevelBuilder
                     case "--lines":
                         if (Int(Next(), 1) is not { } n) return null;
                         o = o with { Lines = n };
+                        break;
+                    case "--reuse":
+                        o = o with { Reuse = true };
                         break;
                     case "--no-cache":
                         o = o with { NoCache = true };
