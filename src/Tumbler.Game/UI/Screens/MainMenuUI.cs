@@ -116,7 +116,8 @@ public sealed class MainMenuUI : WindowUI
         vibroIcon.Color = d.vibroIsOn ? vibroOnSprite : vibroOffSprite;
         ShowVipMode();
         UpdateWorldSwitcher();
-        levelText.SetKey("menu.level", d.GetWorldProgress(d.CurrentWorld) + 1);
+        // A race is announced as one, numbered among the races.
+        levelText.SetKey(d.CurrentWorld == WorldType.Multiplayer ? "menu.race" : "menu.level", d.GetWorldProgress(d.CurrentWorld) + 1);
         diamondsValueText.SetNumber(d.Gems);
         progressBottleHint.SetActive(d.IsProgressBottleUnloked || d.IsChestBottleUnlocked);
         CheckStateEnaughMoneyIcon();
