@@ -60,7 +60,7 @@ public static class PlayScene
 
     /// <summary>
     /// The singletons the play scene cannot run without, once loaded. Left out on purpose: the
-    /// race's replays and the chest room (features of some test groups), the screens built on first
+    /// chest room (a feature of one test group), the screens built on first
     /// use (level map, mute switch), the title, which comes with the first level build, and the
     /// singletons of objects that start inactive (the cameras' followers, the consent reminder bar),
     /// which register when they are first switched on.
@@ -72,6 +72,7 @@ public static class PlayScene
         [
             typeof(GameSettings), typeof(ABManager), typeof(RemoteConfigController), typeof(AttributionController),
             typeof(QuestManager), typeof(Cooldown), typeof(AdsController), typeof(MultiplayerManager),
+            typeof(ChestRoomBottleRacingAB), typeof(ReplayManager),
             typeof(BottleControl), typeof(WorldControl), typeof(GamePlayControl), typeof(GameManager),
             typeof(UIManager),
         ];
@@ -135,6 +136,13 @@ public static class PlayScene
         world.finishPrefab = templates.Finish;
         world.titlePrefab = templates.Title;
         world.CheckpointPrefab = templates.Checkpoint;
+        // The race's opponents: recorded runs of the race rooms, each with its name tag and flag.
+        scene.CreateObject("ReplayManager").AddComponent(new ReplayManager
+        {
+            replayPlayerPrefab = ReplayPlayer.CreateTemplate(scene.Engine.Services.Find<BottleCatalog>()?.Settings),
+            flags = RaceFlags.Create(),
+            worldControl = world,
+        });
 
         // The level run is created before the game manager, which subscribes to it when created.
         var gamePlayObj = scene.CreateObject("GamePlay");
@@ -242,6 +250,25 @@ public static class PlayScene
             bottlesSettings = catalog.Settings,
             blackEffect = black,
         });
+        // Shards of glass for a crash: in the bottle's colours of glass, falling and fading.
+        var shards = scene.CreateObject("Shards", obj.Transform);
+        var shardsPs = shards.AddComponent<ParticleSystem>();
+        shardsPs.PlayOnAwake = false;
+        shardsPs.Looping = false;
+        shardsPs.EmissionRate = 0;
+        shardsPs.SimulationSpace = SimulationSpace.World;
+        shardsPs.Shape = ParticleShape.Sphere;
+        shardsPs.ShapeRadius = 0.15f;
+        shardsPs.StartLifetime = new FloatRange(0.5f, 0.9f);
+        shardsPs.StartSpeed = new FloatRange(1.5f, 3.5f);
+        shardsPs.StartSize = new FloatRange(0.04f, 0.08f);
+        shardsPs.StartRotation = new FloatRange(0f, 360f);
+        shardsPs.GravityModifier = 1f;
+        shardsPs.StartColors = [Color.FromHex("#4FA36B"), Color.FromHex("#8FD3A5"), Color.White, Color.FromHex("#2F6E47")];
+        shardsPs.ColorOverLifetime = true;
+        shardsPs.ColorOverLifetimeStart = Color.White;
+        shardsPs.ColorOverLifetimeEnd = Color.White.WithAlpha(0f);
+        obj.AddComponent(new BottleFeel { bottle = control, shards = shardsPs });
         return control;
     }
 

@@ -25,6 +25,7 @@ public static partial class Furniture
         RegisterParkObjects();
         RegisterHouseObjects();
         RegisterQuestProps();
+        RegisterRace();
     }
 
     public static IReadOnlyCollection<string> Names => builders.Keys;

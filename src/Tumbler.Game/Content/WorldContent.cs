@@ -7,7 +7,7 @@ namespace Tumbler.Game.Content;
 /// <summary>Loads the worlds' room lists and layouts from the content folder and makes their templates.</summary>
 public sealed class WorldContent
 {
-    public static readonly string[] WorldFiles = { "worlds/house.json", "worlds/park.json" };
+    public static readonly string[] WorldFiles = { "worlds/house.json", "worlds/park.json", "worlds/multiplayer.json" };
 
     public WorldContent(TextResources resources, RoomBuilder builder)
     {

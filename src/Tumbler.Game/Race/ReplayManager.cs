@@ -1,5 +1,6 @@
 using R3;
 using Tumbler.Engine;
+using Tumbler.Engine.UI;
 using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
 using Tumbler.Game.World;
@@ -27,20 +28,23 @@ public sealed class ReplayManager : Behaviour
     public string? replayJson;
     /// <summary>The names asset's text; read from the content folder when not given.</summary>
     public string? namesJson;
-    public List<Texture2D?> flags = new();
+    public List<Sprite?> flags = new();
     public WorldControl? worldControl;
     public GamePlayControl? gamePlay;
 
     readonly List<ReplayPlayer> playersList = new();
-    List<ReplayData> data = new();
-    List<string> names = new();
+    List<ReplayData>? data;
+    List<string>? names;
     IDisposable? gamePlaySubscription;
     WorldControl? subscribedWorld;
 
     public IReadOnlyList<ReplayPlayer> PlayersList => playersList;
-    public IReadOnlyList<ReplayData> Data => data;
-    public IReadOnlyList<string> Names => names;
+    /// <summary>Every recording, read on first use (a scene that never races never parses them).</summary>
+    public IReadOnlyList<ReplayData> Data => data ??= LoadData();
+    public IReadOnlyList<string> Names => names ??= LoadNames();
     public int PlayerIndex { get; set; } = -1;
+    /// <summary>A lane the player always starts on (recording a lane's run); null: drawn per race.</summary>
+    public int? forcedLane;
     public bool IsReplayPlayerEnabled { get; set; } = true;
 
     /// <summary>Where a development build could keep a fresh recording; the game never reads or writes it.</summary>
@@ -53,8 +57,6 @@ public sealed class ReplayManager : Behaviour
         PlayerIndex = -1;
         recordingLabel?.SetActive(false);
         IsReplayPlayerEnabled = true;
-        LoadData();
-        LoadNames();
         SubscribeWorld();
     }
 
@@ -86,33 +88,33 @@ public sealed class ReplayManager : Behaviour
     }
 
     /// <summary>A damaged recordings asset is refused whole and logged: the race then runs without opponents.</summary>
-    void LoadData()
+    List<ReplayData> LoadData()
     {
         var text = replayJson ?? Scene.Engine.Services.Find<TextResources>()?.Load(ReplayFiles.RecordingsAsset);
-        data = new List<ReplayData>();
-        if (text == null) return;
+        if (text == null) return new List<ReplayData>();
         try
         {
-            data = ReplayFiles.ParseRecordings(text);
+            return ReplayFiles.ParseRecordings(text);
         }
         catch (ReplayDataException e)
         {
             Scene.Engine.Log.Error(e.Message);
+            return new List<ReplayData>();
         }
     }
 
-    void LoadNames()
+    List<string> LoadNames()
     {
         var text = namesJson ?? Scene.Engine.Services.Find<TextResources>()?.Load(ReplayFiles.NamesAsset);
-        names = new List<string>();
-        if (text == null) return;
+        if (text == null) return new List<string>();
         try
         {
-            names = ReplayFiles.ParseNames(text);
+            return ReplayFiles.ParseNames(text);
         }
         catch (ReplayDataException e)
         {
             Scene.Engine.Log.Error(e.Message);
+            return new List<string>();
         }
     }
 
@@ -128,7 +130,9 @@ public sealed class ReplayManager : Behaviour
     {
         var race = room.GetComponent<MultiplayerRoom>();
         if (race == null || race.playersPositions.Count == 0) return;
-        PlayerIndex = Random.Range(0, race.playersPositions.Count);
+        PlayerIndex = forcedLane is int lane && lane >= 0 && lane < race.playersPositions.Count
+            ? lane
+            : Random.Range(0, race.playersPositions.Count);
         room.spawnPoint = race.playersPositions[PlayerIndex];
     }
 
@@ -157,7 +161,7 @@ public sealed class ReplayManager : Behaviour
         if (profile.CurrentWorld != WorldType.Multiplayer) return;
         var world = (int)profile.CurrentWorld;
         var level = worldControl?.GetActualRegularLevel(profile.CurrentLevel) ?? profile.CurrentLevel;
-        var matching = data.Where(d => d.worldIndex == world && d.levelIndex == level).ToList();
+        var matching = Data.Where(d => d.worldIndex == world && d.levelIndex == level).ToList();
         LoadReplay(GetTargetPlayers(matching));
     }
 
@@ -205,6 +209,7 @@ public sealed class ReplayManager : Behaviour
             player.Enabled = false;
             player.SetData(recording);
             player.UpdateModel(skin);
+            player.PlayerInfo?.SetStackSlot(playersList.Count);
             playersList.Add(player);
         }
         SetFlags();
@@ -219,8 +224,9 @@ public sealed class ReplayManager : Behaviour
 
     public void SetNames()
     {
-        var order = DrawDistinct(names.Count, playersList.Count);
-        for (var k = 0; k < order.Count; k++) playersList[k].PlayerInfo?.SetPlayerName(names[order[k]]);
+        var pool = Names;
+        var order = DrawDistinct(pool.Count, playersList.Count);
+        for (var k = 0; k < order.Count; k++) playersList[k].PlayerInfo?.SetPlayerName(pool[order[k]]);
     }
 
     /// <summary>Up to <paramref name="wanted"/> distinct random indexes below <paramref name="poolSize"/>.</summary>

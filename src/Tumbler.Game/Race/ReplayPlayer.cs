@@ -111,9 +111,7 @@ public sealed class ReplayPlayer : Behaviour
         trigger.Height = 0.8f;
         trigger.IsTrigger = true;
         var modelRoot = scene.CreateObject("Model", obj.Transform);
-        var tag = scene.CreateObject("PlayerInfo", obj.Transform);
-        tag.Transform.LocalPosition = new Vector3(0, 0.9f, 0);
-        var info = tag.AddComponent<MultiplayerPlayerInfo>();
+        var info = MultiplayerPlayerInfo.Create(scene, obj.Transform, modelRoot.Transform);
         obj.AddComponent(new ReplayPlayer { bottlesSettings = catalog, modelRoot = modelRoot.Transform, playerInfo = info });
         return obj;
     });

@@ -86,7 +86,8 @@ public sealed class RunRecorder : Behaviour
     public static (ReplayData Recording, RunOutcome Outcome) Record(TextResources resources, WorldType world, int level,
         IReadOnlyList<int> taps, int storedWorld, int lane, int maxFrames = 1200)
     {
-        using var harness = new LevelHarness(resources, world, level, taps);
+        // A race room is played from the lane the recording is for.
+        using var harness = new LevelHarness(resources, world, level, taps, raceLane: world == WorldType.Multiplayer ? lane : null);
         var recorder = harness.Scene.CreateObject("RunRecorder")
             .AddComponent(new RunRecorder { worldIndex = storedWorld, playerIndex = lane });
         var outcome = harness.RunFrames(taps.Count > 0 ? taps[^1] + 1 : 1);

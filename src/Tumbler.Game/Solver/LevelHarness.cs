@@ -4,6 +4,7 @@ using Tumbler.Engine;
 using Tumbler.Game.Composition;
 using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
+using Tumbler.Game.Race;
 
 namespace Tumbler.Game.Solver;
 
@@ -93,10 +94,13 @@ public sealed class LevelHarness : IDisposable
     /// The play scene on <paramref name="world"/> and <paramref name="level"/>, on a fresh store
     /// unless <paramref name="preferences"/> is given; <paramref name="puffOnCrash"/> picks the
     /// crash reaction that puffs the bottle back instead of ending the run. The race test is off
-    /// unless <paramref name="abTesting"/> is set, so the level asked for is the level played.
+    /// unless <paramref name="abTesting"/> is set, so the level asked for is the level played; a
+    /// race level is played as a player in a race group meets it, on <paramref name="raceLane"/>
+    /// when given.
     /// </summary>
     public LevelHarness(TextResources resources, WorldType world, int level, IEnumerable<int> tapFrames,
-        IPreferences? preferences = null, bool puffOnCrash = false, Action<EngineRuntime>? beforeLoad = null, bool abTesting = false)
+        IPreferences? preferences = null, bool puffOnCrash = false, Action<EngineRuntime>? beforeLoad = null, bool abTesting = false,
+        int? raceLane = null)
     {
         runtime = new EngineRuntime(Seed);
         beforeLoad?.Invoke(runtime);
@@ -109,9 +113,18 @@ public sealed class LevelHarness : IDisposable
         runtime.MakeCurrent();
         var data = GameData.Use(runtime, prefs);
         if (world != WorldType.House) data.CurrentProgress[WorldType.House] = 20;
+        if (world == WorldType.Multiplayer)
+        {
+            // A race level is reached the way a player reaches it: in a race group, on the house
+            // level it comes before.
+            data.TestGroup = GameData.TestGroupDimension.Upd177_BottleRace_NoChestRoom;
+            data.CurrentProgress[WorldType.House] = (level + 1) * MultiplayerManager.DefaultFrequency - 1;
+            abTesting = true;
+        }
         data.CurrentWorld = world;
         data.CurrentProgress[world] = level;
         Scene = PlayScene.Load(runtime, new PlaySceneOptions(resources, prefs) { AutoAdvance = false, PuffOnCrash = puffOnCrash, AbTesting = abTesting });
+        if (raceLane != null && Scene.Singletons.Find<ReplayManager>() is { } replays) replays.forcedLane = raceLane;
     }
 
     public IPreferences Preferences { get; }

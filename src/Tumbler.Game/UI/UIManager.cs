@@ -2,6 +2,7 @@ using R3;
 using Tumbler.Engine;
 using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
+using Tumbler.Game.Race;
 
 namespace Tumbler.Game.UI;
 
@@ -28,8 +29,8 @@ public sealed class UIManager : Behaviour
     [Inject] public GamePlayControl gamePlay = null!;
     [Inject] public GameManager gameManager = null!;
     [Inject] public LevelProgressControl progressControl = null!;
-    /// <summary>Gems collected on the race track, paid for a won race (0 until the race exists).</summary>
-    public Func<int> raceCollectedGems = () => 0;
+    /// <summary>The race whose collected gems a won race pays; this scene's unless set.</summary>
+    public MultiplayerManager? multiplayerManager;
 
     WindowUI? gamePlayHUD;
     WindowUI? multiplayerGamePlayHUD;
@@ -249,9 +250,11 @@ public sealed class UIManager : Behaviour
         var race = data.CurrentWorld == WorldType.Multiplayer;
         var won = gamePlay.IsWon;
         // The level's gems are paid here, before its end screen opens: once per finished level.
-        if (won) data.AddGems(race ? raceCollectedGems() : gameManager.GemsReward);
+        if (won) data.AddGems(race ? RaceCollectedGems : gameManager.GemsReward);
         Open(race && won ? EScreenType.MultiplayerFinishScreen : EScreenType.GameOverScreen);
     }
+
+    int RaceCollectedGems => (multiplayerManager ??= Scene.Singletons.Find<MultiplayerManager>())?.CollectedGems ?? 0;
 
     void ShowDelayedSecondSchance() => Open(EScreenType.SecondChanceScreen);
 }

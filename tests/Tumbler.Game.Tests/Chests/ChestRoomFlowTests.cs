@@ -77,7 +77,8 @@ public sealed class ChestRoomFlowTests
     [Fact]
     public void TheKeyCounterHangsUnderTheLevelBarAndLightsAKeyPerKeyHeldInTheHouseOnly()
     {
-        var (h, manager) = WithChestRoom(WorldType.House, 2, [], profile: d => d.ChestKeysCollected = 2);
+        // House level 2 (the second): the third is preceded by a race in the chest group.
+        var (h, manager) = WithChestRoom(WorldType.House, 1, [], profile: d => d.ChestKeysCollected = 2);
         using var _ = h;
         var hud = (GamePlayUI)UIManager.Instance!.GetGamePlayHUD()!;
         var counter = manager.chestRoomKeysInstance!.GetComponent<ChestRoomKeys>()!;

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Tumbler.Engine;
+using Tumbler.Engine.UI;
 using Tumbler.Game.Content;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Race;
@@ -26,7 +27,7 @@ internal sealed class RaceFixture : IDisposable
         profile.CurrentBottle = playerSkin;
 
         Runtime.Log.Sink = line => LogLines.Add(line);
-        Flags = Enumerable.Range(0, flagCount).Select(i => new Texture2D(1, 1, $"flag{i}")).ToList<Texture2D?>();
+        Flags = Enumerable.Range(0, flagCount).Select(i => new Sprite(RaceFlags.Draw(i))).ToList<Sprite?>();
         Scene = Runtime.LoadScene("Race", scene =>
         {
             scene.CreateObject("MultiplayerManager").AddComponent<MultiplayerManager>();
@@ -43,7 +44,7 @@ internal sealed class RaceFixture : IDisposable
     public EngineRuntime Runtime { get; }
     public Scene Scene { get; }
     public ReplayManager Manager { get; private set; } = null!;
-    public List<Texture2D?> Flags { get; }
+    public List<Sprite?> Flags { get; }
     public List<string> LogLines { get; } = new();
 
     public void Step(int frames = 1)

@@ -49,7 +49,7 @@ public class ReplayPlaybackTests
         f.Step(60);
         Assert.Equal(p.data!.pointsInTime[^1].Position, p.Transform.Position);
         Assert.False(p.Finished);
-        Assert.Empty(MultiplayerManager.Instance!.FinishedOpponents);
+        Assert.Equal(1, MultiplayerManager.Instance!.PlayerPlace);
     }
 
     [Fact]
@@ -114,7 +114,7 @@ public class ReplayPlaybackTests
         // The finish is reported by the physics step that follows the last move.
         for (var i = 0; i < 3; i++) replay.Step();
         Assert.True(opponent.Finished);
-        Assert.Equal([opponent], MultiplayerManager.Instance!.FinishedOpponents);
+        Assert.Equal(2, MultiplayerManager.Instance!.PlayerPlace);
     }
 
     public static TheoryData<int> ShippedRaceLevels()
@@ -125,19 +125,30 @@ public class ReplayPlaybackTests
         return data;
     }
 
+    /// <summary>
+    /// Every race room ships opponents from every lane; replayed in the room, the fast, steady
+    /// and slow ones of each lane cross the finish and the faller of each lane does not.
+    /// </summary>
     [Theory, MemberData(nameof(ShippedRaceLevels))]
-    public void EveryShippedOpponentCrossesTheFinishOfItsRoom(int level)
+    public void TheShippedOpponentsOfARaceRoomFinishExceptItsFallers(int level)
     {
-        using var h = Play.House(level);
-        var catalog = h.Runtime.Services.Find<BottleCatalog>()!;
-        var manager = h.Scene.CreateObject("ReplayManager").AddComponent(new ReplayManager { replayPlayerPrefab = ReplayPlayer.CreateTemplate(catalog.Settings) });
+        using var h = new LevelHarness(Play.Resources, WorldType.Multiplayer, level, []);
         h.Step();
-        var runs = manager.Data.Where(r => r.levelIndex == level).ToList();
+        var manager = ReplayManager.Instance!;
+        manager.ClearPlayers();
+        var runs = manager.Data.Where(r => r.worldIndex == (int)WorldType.Multiplayer && r.levelIndex == level).ToList();
+        Assert.True(runs.Count >= 8, $"race level {level} ships {runs.Count} recordings");
+        Assert.Equal([0, 1, 2, 3], runs.Select(r => r.playerIndex).Distinct().Order());
         manager.LoadReplay(runs);
         manager.OnGamePlayChange(RunStarted);
 
-        for (var frame = 0; frame < 1200 && !manager.PlayersList.All(p => p.Finished); frame++) h.Step();
-        Assert.All(manager.PlayersList, p => Assert.True(p.Finished, $"lane {p.data!.playerIndex} stops at x = {p.Transform.Position.X:0.00}"));
-        Assert.Equal(runs.Count, MultiplayerManager.Instance!.FinishedOpponents.Count);
+        for (var frame = 0; frame < 1200 && manager.PlayersList.Any(p => !p.Finished && !p.IsAtEnd); frame++) h.Step();
+        for (var i = 0; i < 3; i++) h.Step();
+        foreach (var lane in Enumerable.Range(0, 4))
+        {
+            var inLane = manager.PlayersList.Where(p => p.data!.playerIndex == lane).ToList();
+            Assert.True(inLane.Count(p => p.Finished) >= 3, $"lane {lane}: {inLane.Count(p => p.Finished)} of {inLane.Count} finish");
+            Assert.Contains(inLane, p => !p.Finished);
+        }
     }
 }

@@ -3,6 +3,7 @@ using Tumbler.Engine;
 using Tumbler.Engine.UI;
 using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
+using Tumbler.Game.Race;
 using Tumbler.Game.Solver;
 using Tumbler.Game.Tests.Progress;
 using Tumbler.Game.UI;
@@ -88,8 +89,9 @@ public class UIManagerFlowTests
     public void TheEndScreenOpensHalfASecondAfterTheFinishAfterASinglePayout(bool won, bool revive, WorldType world, EScreenType expected, int gems)
     {
         using var f = new PlayFixture(houseProgress: 6, forceRevive: revive);
-        f.Ui.raceCollectedGems = () => 40;
         f.Game.StartGame();
+        // Gems picked up on a race track: only a won race pays them.
+        for (var i = 0; i < 40; i++) MultiplayerManager.Instance!.CollectGem(null);
         f.Data.CurrentWorld = world;
         f.Step(10);
         f.Announced.Clear();
@@ -106,8 +108,7 @@ public class UIManagerFlowTests
         Assert.Equal(gems, f.Data.Gems);
         f.Step(120);
         Assert.Equal(gems, f.Data.Gems);
-        if (world == WorldType.House) Assert.Equal(expected.ToString(), f.Stack);
-        else if (won) Assert.Equal("", f.Stack);
+        Assert.Equal(expected.ToString(), f.Stack);
     }
 
     [Fact]

@@ -6,10 +6,12 @@ public static class GameScreens
     public static ScreensSettings Settings() => new()
     {
         hudPrefab = GamePlayUI.Template(),
+        multiplayerHudPrefab = MultiplayerGamePlayUI.Template(),
         screensPrefabs =
         {
             new ScreenData(EScreenType.MainMenuScreen, MainMenuUI.Template()),
             new ScreenData(EScreenType.GameOverScreen, ProgressionGameOverUI.Template()),
+            new ScreenData(EScreenType.MultiplayerFinishScreen, MultiplayerFinishUI.Template()),
             new ScreenData(EScreenType.SecondChanceScreen, SecondChanceScreen.Template()),
             new ScreenData(EScreenType.LevelCompleteScreen, LevelCompleteScreen.Template()),
             new ScreenData(EScreenType.WaitingScreen, WaitingScreen.Template()),

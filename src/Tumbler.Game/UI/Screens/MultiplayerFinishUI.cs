@@ -1,0 +1,136 @@
+using System.Globalization;
+using System.Numerics;
+using Tumbler.Engine;
+using Tumbler.Engine.UI;
+using Tumbler.Game.Game;
+using Tumbler.Game.Progress;
+using Tumbler.Game.Race;
+using Tumbler.Game.Services;
+
+namespace Tumbler.Game.UI.Screens;
+
+/// <summary>
+/// The end of a won race: the place ("1st PLACE!"), the gems picked up out of those on the track
+/// ("4/7", already paid into the balance), and, when a rewarded advert is ready, a second go at
+/// the same race for it (the race's gems are taken back; winning again pays them again). A tap
+/// anywhere else goes on to the next level.
+/// </summary>
+public sealed class MultiplayerFinishUI : WindowUI, IPointerClickHandler
+{
+    public const string PlaceSuffix = " PLACE!";
+    public const string GemsFormat = "{0}/{1}";
+
+    public Text screenTitle = null!;
+    public Text collectedGemsLabel = null!;
+    public Text totalGemsLabel = null!;
+    public Button replayBtn = null!;
+    GameData? profile;
+
+    protected override void OnAwake()
+    {
+        replayBtn.OnClick.AddListener(OnRestartBtnClick);
+        profile = GameData.Instance;
+        profile.OnChangeGems += OnChangeGems;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (profile != null) profile.OnChangeGems -= OnChangeGems;
+    }
+
+    MultiplayerManager? Race => Scene.Singletons.Find<MultiplayerManager>();
+
+    AdsController? Ads => Scene.Singletons.Find<AdsController>();
+
+    protected override void OnShowBegin()
+    {
+        base.OnShowBegin();
+        replayBtn.GameObject.SetActive(Ads?.IsRewardedLoaded ?? false);
+        UpdatePlace();
+        OnChangeGems(GameData.Instance.Gems);
+        UpdateRewardedGems();
+    }
+
+    /// <summary>"1st PLACE!" to "4th PLACE!" from the string table (a race has four bottles).</summary>
+    public static readonly string[] PlaceKeys = ["race.place.1", "race.place.2", "race.place.3", "race.place.4"];
+    public static readonly TextKey ReplayKey = Tr.Key("race.again");
+    public static readonly TextKey TapKey = Tr.Key("end.tapToContinue");
+
+    public void UpdatePlace()
+    {
+        var place = Race?.PlayerPlace ?? 1;
+        if (place >= 1 && place <= PlaceKeys.Length)
+        {
+            screenTitle.SetKey(PlaceKeys[place - 1]);
+            return;
+        }
+        screenTitle.GetComponent<LocalizedText>()?.Set("");
+        screenTitle.Value = place.ToString(CultureInfo.InvariantCulture) + NumberStringHelper.GetEnding(place) + PlaceSuffix;
+    }
+
+    public void UpdateRewardedGems()
+    {
+        var race = Race;
+        collectedGemsLabel.Value = string.Format(CultureInfo.InvariantCulture, GemsFormat, race?.CollectedGems ?? 0, race?.TotalGems ?? 0);
+    }
+
+    public void OnChangeGems(int gems)
+    {
+        if (IsDestroyed) return;
+        totalGemsLabel.SetNumber(gems);
+    }
+
+    /// <summary>The same race again for a rewarded advert: the level counts as not played and its gems go back.</summary>
+    public void OnRestartBtnClick()
+    {
+        replayBtn.GameObject.SetActive(false);
+        Ads?.ShowRewarded(() =>
+        {
+            var manager = Scene.Singletons.Find<GameManager>();
+            var gems = Race?.CollectedGems ?? 0;
+            manager?.DecreaseLevel();
+            manager?.LevelNext();
+            GameData.Instance.DeductGems(gems);
+        });
+    }
+
+    public void OnPointerClick(PointerEventData e) => OnScreenClick();
+
+    public void OnScreenClick()
+    {
+        if (!IsShown) return;
+        Scene.Singletons.Find<GameManager>()?.LevelNext();
+    }
+
+    public static Template Template() => new("MultiplayerFinishScreen", (scene, parent) =>
+    {
+        var (root, view) = ScreenPage.Create(scene, parent, "MultiplayerFinishScreen", 20);
+        var screen = root.AddComponent<MultiplayerFinishUI>();
+        screen.screenType = EScreenType.MultiplayerFinishScreen;
+        screen.rootView = view.GameObject;
+        screen.animatorUI = ScreenPage.AddShowHide(root);
+        ScreenPage.Shade(view);
+        var panel = ScreenPage.Panel(view, new Vector2(900, 560), 120f);
+        panel.GetComponent<Image>()!.RaycastTarget = false;
+        var top = new Vector2(0.5f, 1f);
+        var centre = new Vector2(0.5f, 0.5f);
+        screen.screenTitle = ScreenPage.Label(panel.Transform, "Title", Tr.Key(PlaceKeys[0]), 110f, ScreenPage.Orange, top, -140f, 860f);
+        var gems = Ui.CreateRect(panel.Transform, "CollectedGems").Place(top, new Vector2(600, 150), new Vector2(0, -320), centre);
+        var gem = ScreenPage.GemIcon(gems.Transform, "Gem", 96f);
+        gem.RectTransform.Place(centre, new Vector2(96, 96), new Vector2(-150, 0), centre);
+        screen.collectedGemsLabel = ScreenPage.Label(gems.Transform, "Amount", "0/0", 110f, ScreenPage.Ink, centre, 0f, 360f);
+        screen.collectedGemsLabel.Alignment = TextAnchor.MiddleLeft;
+        screen.collectedGemsLabel.RectTransform.AnchoredPosition = new Vector2(100, 0);
+
+        var replay = ScreenPage.Button(panel.Transform, "Replay", ReplayKey, ScreenPage.Orange, new Vector2(0.5f, 0f), -130f, new Vector2(620, 150));
+        var video = Ui.CreateImage(replay.Transform, "VideoIcon", Color.White, ImageShape.RoundedRectangle);
+        video.CornerRadius = 10f;
+        video.RaycastTarget = false;
+        video.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(70, 50), new Vector2(70, 0), centre);
+        screen.replayBtn = replay;
+
+        ScreenPage.Label(view.Transform, "TapToContinue", TapKey, 72f, Color.White, new Vector2(0.5f, 0f), 300f);
+        screen.totalGemsLabel = ScreenPage.GemCounter(view).Value;
+        return root;
+    });
+}
