@@ -54,9 +54,10 @@ static class LitShader
         uniform sampler2D u_shadowMap;
         out vec4 finalColor;
 
-        // A 3x3 box of bilinear comparisons over a 4x4 block of texels: the edge fades over three
-        // texels instead of stepping texel by texel. The point looked up is pushed out along the
-        // normal by about a texel, so surfaces do not shadow themselves and the depth bias stays small.
+        // A 2x2 box of bilinear comparisons over a 3x3 block of texels (as many lookups as a plain
+        // 3x3 filter): the edge fades over two texels instead of stepping texel by texel. The point
+        // looked up is pushed out along the normal by about a texel, so surfaces do not shadow
+        // themselves and the depth bias stays small.
         float Shadow(vec3 n)
         {
             float ndl = clamp(dot(n, -u_lightDir), 0.0, 1.0);
@@ -64,20 +65,20 @@ static class LitShader
             vec3 c = p.xyz / p.w * 0.5 + 0.5;
             if (c.x < 0.0 || c.x > 1.0 || c.y < 0.0 || c.y > 1.0) return 0.0;
             float z = min(c.z, 1.0) - mix(0.0012, 0.0003, ndl);
-            vec2 t = c.xy / u_shadowTexel - 0.5;
+            vec2 t = c.xy / u_shadowTexel - 1.0;
             vec2 f = fract(t);
             vec2 corner = (floor(t) + 0.5) * u_shadowTexel;
             float s = 0.0;
-            for (int x = -1; x <= 2; x++)
+            for (int x = 0; x <= 2; x++)
             {
-                float wx = x == -1 ? 1.0 - f.x : (x == 2 ? f.x : 1.0);
-                for (int y = -1; y <= 2; y++)
+                float wx = x == 0 ? 1.0 - f.x : (x == 2 ? f.x : 1.0);
+                for (int y = 0; y <= 2; y++)
                 {
-                    float wy = y == -1 ? 1.0 - f.y : (y == 2 ? f.y : 1.0);
+                    float wy = y == 0 ? 1.0 - f.y : (y == 2 ? f.y : 1.0);
                     s += wx * wy * (z > texture(u_shadowMap, corner + vec2(x, y) * u_shadowTexel).r ? 1.0 : 0.0);
                 }
             }
-            return s / 9.0;
+            return s / 4.0;
         }
 
         void main()

@@ -148,6 +148,11 @@ public static class SoakRun
                     }
                 }
                 restarts++;
+                // The quit runtime must not be kept alive by the bot itself while it is measured.
+                runtime = null!;
+                scene = null!;
+                data = null!;
+                seen.Clear();
                 memoryAtRestarts.Add(CollectedMemory());
             }
             var memoryAfterQuit = CollectedMemory();
@@ -196,8 +201,9 @@ public static class SoakRun
             while (levels < last) PlayOneAttempt();
         }
 
-        // Counts of a level on the menu the first time this runtime built it; a later build of the same level must match.
-        readonly Dictionary<(WorldType, int), (int Objects, int Bodies, List<string> Names, List<string> ObjectNames)> seen = new();
+        // Counts of a level on the menu the first time this runtime built it; a later build of the same
+        // level must match. Only counts are kept, so the check itself does not grow the memory it watches.
+        readonly Dictionary<(WorldType, int), (int Objects, int Bodies)> seen = new();
 
         void CheckForLeaks()
         {
@@ -207,8 +213,7 @@ public static class SoakRun
             // A chest key once picked up stays picked up: its body is not part of the comparison.
             var names = BodyNames();
             var keyBodies = names.Count(n => n.Contains("ChestKey", StringComparison.Ordinal) && !n.EndsWith("(inactive)", StringComparison.Ordinal));
-            var now = (Objects: objects.Count, Bodies: (scene.FindSystem<PhysicsSystem>()?.BodyCount ?? 0) - keyBodies,
-                Names: names.Where(n => !n.Contains("ChestKey", StringComparison.Ordinal)).ToList(), ObjectNames: objects);
+            var now = (Objects: objects.Count, Bodies: (scene.FindSystem<PhysicsSystem>()?.BodyCount ?? 0) - keyBodies);
             if (!seen.TryGetValue(key, out var before))
             {
                 seen[key] = now;
@@ -216,10 +221,10 @@ public static class SoakRun
             }
             if (now.Bodies != before.Bodies)
                 Fault("bodies", $"{key.Item1} level {key.Item2 + 1}: {before.Bodies} physics bodies when first built in this runtime, {now.Bodies} when built again " +
-                    $"(colliders now and not then: {string.Join(", ", now.Names.Except(before.Names))}; then and not now: {string.Join(", ", before.Names.Except(now.Names))})");
+                    $"(colliders now: {string.Join(", ", names.Where(n => !n.Contains("ChestKey", StringComparison.Ordinal)))})");
             if (now.Objects != before.Objects)
                 Fault("objects", $"{key.Item1} level {key.Item2 + 1}: {before.Objects} scene objects outside the screens when first built in this runtime, {now.Objects} when built again " +
-                    $"(now and not then: {string.Join(", ", now.ObjectNames.Except(before.ObjectNames).Take(10))}; then and not now: {string.Join(", ", before.ObjectNames.Except(now.ObjectNames).Take(10))})");
+                    $"(now: {string.Join(", ", objects.Take(40))})");
         }
 
         // Objects that are not part of a screen (screens are made on first use and kept).
@@ -352,7 +357,7 @@ public static class SoakRun
             levels++;
             if (levels == 10) memoryAt10 = CollectedMemory();
             if (levels == options.Levels) memoryAtEnd = CollectedMemory();
-            if (levels % 100 == 0) progress?.Invoke($"{levels} levels, {frames} frames, {faults.Count} faults");
+            if (levels % 100 == 0) progress?.Invoke($"{levels} levels, {frames} frames, {faults.Count} faults, {CollectedMemory() / 1024.0 / 1024.0:0.0} MB");
         }
 
         // A random choice among the buttons a player could press now.

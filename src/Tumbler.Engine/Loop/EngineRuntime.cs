@@ -13,7 +13,7 @@ namespace Tumbler.Engine;
 /// <c>GameManager.Instance</c> read the runtime current on the calling thread
 /// (<see cref="Current"/>): <see cref="LoadScene"/> makes its runtime current and leaves it so;
 /// <see cref="Tick"/>, <see cref="SetPaused"/> and <see cref="Quit"/> make theirs current for the
-/// call and then put back what was current before.
+/// call and then put back the runtime that was current before (if none was, theirs stays).
 /// </para>
 /// </summary>
 public sealed class EngineRuntime
@@ -31,7 +31,10 @@ public sealed class EngineRuntime
         if (current.Value != this) current.Value = this;
     }
 
-    /// <summary>Makes this runtime current until the returned scope is disposed, which puts back the previous one.</summary>
+    /// <summary>
+    /// Makes this runtime current until the returned scope is disposed, which puts back the one
+    /// current before; when none was, this one stays current.
+    /// </summary>
     public Scope Enter()
     {
         var previous = current.Value;
@@ -53,8 +56,9 @@ public sealed class EngineRuntime
 
         public void Dispose()
         {
-            // Nothing was written when the runtime was already current, so nothing is undone.
-            if (runtime != null && previous != runtime) current.Value = previous;
+            // Nothing was written when the runtime was already current, so nothing is undone; and
+            // when no runtime was current it stays, so a loop that ticks one runtime writes once.
+            if (runtime != null && previous != runtime && previous != null) current.Value = previous;
         }
     }
 

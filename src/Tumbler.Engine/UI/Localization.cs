@@ -34,6 +34,8 @@ public sealed class Localization
     static readonly Language[] All = Enum.GetValues<Language>();
 
     readonly StringTable[] tables;
+    // Labels that follow the switch; a list, so showing and hiding a label allocates nothing.
+    readonly List<LocalizedText> labels = new();
     readonly IPreferences? preferences;
     Language current;
 
@@ -73,6 +75,13 @@ public sealed class Localization
 
     public StringTable Table(Language language) => tables[(int)language];
 
+    internal void Follow(LocalizedText label)
+    {
+        if (!labels.Contains(label)) labels.Add(label);
+    }
+
+    internal void Unfollow(LocalizedText label) => labels.Remove(label);
+
     /// <summary>Problems of every table (missing file, damaged member).</summary>
     public IEnumerable<string> Problems() => tables.SelectMany(t => t.Problems);
 
@@ -83,6 +92,8 @@ public sealed class Localization
         current = language;
         preferences?.SetString(PreferenceKey, Code(language));
         Version++;
+        for (var i = labels.Count - 1; i >= 0; i--)
+            if (i < labels.Count) labels[i].Refresh();
         Changed?.Invoke(language);
     }
 

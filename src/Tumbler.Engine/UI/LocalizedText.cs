@@ -37,16 +37,13 @@ public sealed class LocalizedText : Behaviour
     {
         var l = Find();
         if (l == null) return;
-        l.Changed += OnChanged;
+        l.Follow(this);
         if (appliedVersion != l.Version) Apply();
     }
 
-    protected internal override void OnDisable()
-    {
-        if (localization != null) localization.Changed -= OnChanged;
-    }
+    protected internal override void OnDisable() => localization?.Unfollow(this);
 
-    void OnChanged(Language _) => Apply();
+    internal void Refresh() => Apply();
 
     Localization? Find() => localization ??= IsAttached && !IsDestroyed ? Localization.Of(Scene.Engine) : null;
 

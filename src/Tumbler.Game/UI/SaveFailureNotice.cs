@@ -13,8 +13,8 @@ namespace Tumbler.Game.UI;
 /// </summary>
 public sealed class SaveFailureNotice : Behaviour
 {
-    public const string Title = "PROGRESS CANNOT BE SAVED";
-    public const string Body = "The game cannot write to its data folder. Tap to close.";
+    /// <summary>"PROGRESS CANNOT BE SAVED" and its line below, from the string tables.</summary>
+    public const string TitleKey = "notice.saveFailed.title", BodyKey = "notice.saveFailed.body";
 
     public GameObject card = null!;
     ISaveStatus? status;
@@ -43,8 +43,8 @@ public sealed class SaveFailureNotice : Behaviour
         root.AddComponent<Canvas>().SortingOrder = 60;
         var card = Ui.CreateImage(root.Transform, "Card", new Color(0.12f, 0.12f, 0.16f, 1f));
         card.RectTransform.Place(new Vector2(0.5f, 1f), new Vector2(900, 230), new Vector2(0, -300), new Vector2(0.5f, 1f));
-        ScreenPage.Label(card.Transform, "Title", Title, 50f, ScreenPage.Orange, new Vector2(0.5f, 0.5f), 45f, 860f);
-        ScreenPage.Label(card.Transform, "Body", Body, 36f, Color.White, new Vector2(0.5f, 0.5f), -40f, 860f);
+        ScreenPage.Label(card.Transform, "Title", Tr.Key(TitleKey), 50f, ScreenPage.Orange, new Vector2(0.5f, 0.5f), 45f, 860f);
+        ScreenPage.Label(card.Transform, "Body", Tr.Key(BodyKey), 36f, Color.White, new Vector2(0.5f, 0.5f), -40f, 860f);
         var notice = root.AddComponent<SaveFailureNotice>();
         // A button, so the closing tap is the card's and never also a hop.
         card.GameObject.AddComponent<Button>().OnClick.AddListener(notice.Close);

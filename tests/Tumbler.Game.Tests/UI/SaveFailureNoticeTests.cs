@@ -35,7 +35,7 @@ public sealed class SaveFailureNoticeTests : IDisposable
         Tick(runtime, 2);
         Assert.True(prefs.SaveFailing);
         Assert.True(notice.IsShown);
-        Assert.Contains(SaveFailureNotice.Title, notice.GameObject.GetComponentsInChildren<Text>().Select(t => t.Value));
+        Assert.Contains(Localization.Of(runtime).Get(SaveFailureNotice.TitleKey), notice.GameObject.GetComponentsInChildren<Text>().Select(t => t.Value));
 
         // A real tap on the card closes it and does not start the level.
         runtime.InputSource = new ScriptedTaps(runtime, [new ScriptedTap(runtime.Time.FrameCount + 2, new System.Numerics.Vector2(0.5f, 0.22f))]);

@@ -5,6 +5,7 @@ using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Quests;
 using Tumbler.Game.Services;
+using Tumbler.Game.UI.Layout;
 
 namespace Tumbler.Game.UI.Screens;
 
@@ -431,7 +432,10 @@ public sealed class MainMenuUI : WindowUI
         screen.vipModeEnabledBtn = vipOn.GameObject;
         screen.diamondsValueText = ScreenPage.GemCounter(bar).Value;
 
-        screen.levelText = ScreenPage.Label(view.Transform, "Level", "", 84f, ScreenPage.Ink, top, -440f).SetKey("menu.level", 1);
+        // As wide as its longest line needs, clear of the buttons down the left edge.
+        screen.levelText = ScreenPage.Label(view.Transform, "Level", "", 84f, ScreenPage.Ink, top, -440f, 600f).SetKey("menu.level", 1);
+        // Kept where it is when the consent warning bar pushes the page down (else it meets the title sign).
+        screen.levelText.GameObject.AddComponent<InsetKeeper>();
         var hintBack = Ui.CreateImage(view.Transform, "HintBack", ScreenPage.PanelColor, ImageShape.RoundedRectangle);
         hintBack.CornerRadius = 60f;
         hintBack.RaycastTarget = false;
