@@ -240,8 +240,10 @@ public static class SoakRun
                     inUi = p.GameObject.GetComponent<Tumbler.Engine.UI.Canvas>() != null || p.GameObject.GetComponent<UIManager>() != null;
                     if (p != t) path = p.GameObject.Name + "/" + path;
                 }
-                // The bottle's model is the skin the player picked; changing it is no leak.
-                if (!inUi && !path.StartsWith("Bottle/Model", StringComparison.Ordinal) && !path.Contains("ChestKey", StringComparison.Ordinal)) names.Add(path);
+                // The bottle's model is the skin the player picked; changing it is no leak. A gem's
+                // pick-up burst clears itself away a second later, so one may still be flying.
+                var oneShot = t.GameObject.GetComponent<Tumbler.Game.Content.GemBurstCleanup>() != null;
+                if (!inUi && !oneShot && !path.StartsWith("Bottle/Model", StringComparison.Ordinal) && !path.Contains("ChestKey", StringComparison.Ordinal)) names.Add(path);
             }
             return names;
         }

@@ -115,6 +115,8 @@ public sealed record WorldLayout
     public string EmptyRoom { get; init; } = "";
     public string FinishRoom { get; init; } = "";
     public string[] Rooms { get; set; } = Array.Empty<string>();
+    /// <summary>The pool the random levels draw from; the tables index into it.</summary>
+    public string[] RandomRooms { get; set; } = Array.Empty<string>();
 
     /// <summary>Reads a world list; a faulty file is a content fault whose message names the file and every bad member.</summary>
     public static WorldLayout Parse(string json, string source)
@@ -138,6 +140,9 @@ public sealed record WorldLayout
         world.Rooms ??= [];
         for (var i = 0; i < world.Rooms.Length; i++)
             if (string.IsNullOrEmpty(world.Rooms[i])) problems.Add($"{source}: rooms[{i}] names no room");
+        world.RandomRooms ??= [];
+        for (var i = 0; i < world.RandomRooms.Length; i++)
+            if (string.IsNullOrEmpty(world.RandomRooms[i])) problems.Add($"{source}: randomRooms[{i}] names no room");
         return world;
     }
 

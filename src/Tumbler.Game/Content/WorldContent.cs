@@ -13,7 +13,7 @@ public sealed class WorldContent
     {
         // Every fault of every file is found before anything is built, and reported together.
         var problems = new List<string>();
-        var worlds = new List<(WorldLayout World, RoomLayout Empty, RoomLayout Finish, RoomLayout[] Rooms)>();
+        var worlds = new List<(WorldLayout World, RoomLayout Empty, RoomLayout Finish, RoomLayout[] Rooms, RoomLayout[] Pool)>();
         foreach (var file in WorldFiles)
         {
             var world = WorldLayout.Read(resources.Load(file), file, problems);
@@ -21,11 +21,13 @@ public sealed class WorldContent
             var empty = LoadRoom(resources, world.EmptyRoom, problems);
             var finish = LoadRoom(resources, world.FinishRoom, problems);
             var rooms = world.Rooms.Select(name => LoadRoom(resources, name, problems)).ToArray();
-            if (empty != null && finish != null && rooms.All(r => r != null)) worlds.Add((world, empty, finish, rooms.Select(r => r!).ToArray()));
+            var pool = world.RandomRooms.Select(name => LoadRoom(resources, name, problems)).ToArray();
+            if (empty != null && finish != null && rooms.All(r => r != null) && pool.All(r => r != null))
+                worlds.Add((world, empty, finish, rooms.Select(r => r!).ToArray(), pool.Select(r => r!).ToArray()));
         }
         ContentJson.ThrowIfAny(problems);
 
-        foreach (var (world, empty, finish, rooms) in worlds)
+        foreach (var (world, empty, finish, rooms, pool) in worlds)
         {
             var type = world.Type;
             var data = new WorldData { worldType = type };
@@ -36,8 +38,13 @@ public sealed class WorldContent
                 Layouts.Add((type, world.Rooms[i], rooms[i]));
                 data.regularRooms.prefabs.Add(builder.ToTemplate(rooms[i]));
             }
-            // Random levels draw from the same hand-made rooms.
-            data.randomRooms.prefabs.AddRange(data.regularRooms.prefabs);
+            for (var i = 0; i < pool.Length; i++)
+            {
+                PoolLayouts.Add((type, world.RandomRooms[i], pool[i]));
+                data.randomRooms.prefabs.Add(builder.ToTemplate(pool[i]));
+            }
+            // A world without a pool of its own plays its hand-made rooms again.
+            if (pool.Length == 0) data.randomRooms.prefabs.AddRange(data.regularRooms.prefabs);
             Settings.dataList.Add(data);
         }
     }
@@ -46,6 +53,9 @@ public sealed class WorldContent
 
     /// <summary>Every hand-made room with its world and file name, in level order.</summary>
     public List<(WorldType World, string Name, RoomLayout Layout)> Layouts { get; } = new();
+
+    /// <summary>Every room of the random pools with its world and file name, in pool order.</summary>
+    public List<(WorldType World, string Name, RoomLayout Layout)> PoolLayouts { get; } = new();
 
     /// <summary>The content file of a room.</summary>
     public static string RoomFile(string name) => "rooms/" + name + ".json";
@@ -64,7 +74,7 @@ public sealed class WorldContent
         {
             var world = WorldLayout.Read(resources.Load(file), file, problems);
             if (world == null) continue;
-            foreach (var name in world.Rooms.Prepend(world.FinishRoom).Prepend(world.EmptyRoom).Distinct())
+            foreach (var name in world.Rooms.Concat(world.RandomRooms).Prepend(world.FinishRoom).Prepend(world.EmptyRoom).Distinct())
                 if (!string.IsNullOrEmpty(name) && resources.Load(RoomFile(name)) == null)
                     problems.Add($"{file}: room \"{name}\" has no file {RoomFile(name)}");
         }

@@ -89,6 +89,23 @@ public static class RandomLevelsData
     /// <summary>One JSON line per level, in list order.</summary>
     public static string Serialize(IEnumerable<RandomLevel> levels) =>
         string.Join('\n', levels.Select(l => JsonSerializer.Serialize(l))) + "\n";
+
+    /// <summary>The table's file name for <paramref name="world"/> under the current path provider.</summary>
+    public static string FileName(WorldType world) => pathProvider.GetPath(world) + dataName + dataExtension;
+
+    /// <summary>
+    /// Writes the world's table into <paramref name="contentDirectory"/> (the level-design tools'
+    /// side; the game only reads), one JSON line per level in list order, replacing the old
+    /// file only once the new one is complete. Returns the path written.
+    /// </summary>
+    public static string Save(WorldType world, IEnumerable<RandomLevel> levels, string contentDirectory)
+    {
+        var path = Path.Combine(contentDirectory, FileName(world));
+        var temp = path + ".tmp";
+        File.WriteAllText(temp, Serialize(levels));
+        File.Move(temp, path, overwrite: true);
+        return path;
+    }
 }
 
 public sealed partial class WorldControl

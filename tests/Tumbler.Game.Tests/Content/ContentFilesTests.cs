@@ -81,6 +81,9 @@ public sealed class ContentFilesTests : IDisposable
                     if (world.StartsWith("AB_", StringComparison.Ordinal)) world = world[3..];
                     RandomLevelsData.Read(text ?? "", file, problems, pools.TryGetValue(world, out var pool) ? pool : null);
                     break;
+                case "" when file.EndsWith(RandomLevelsData.dataName + RandomLevelsTaps.Suffix, StringComparison.Ordinal):
+                    RandomLevelsTaps.Read(text ?? "", file, problems);
+                    break;
                 case "" when file.StartsWith("SdkReport-", StringComparison.Ordinal):
                     ContentJson.Read<Dictionary<string, string>>(text, file, problems);
                     break;

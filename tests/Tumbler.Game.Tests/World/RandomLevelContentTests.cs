@@ -1,53 +1,164 @@
 using Tumbler.Engine;
 using Tumbler.Game.Content;
-using Tumbler.Game.Game;
-using Tumbler.Game.Progress;
 using Tumbler.Game.Solver;
 using Tumbler.Game.Tests.Game;
-using Tumbler.Game.Tests.Progress;
 using Tumbler.Game.World;
 
 namespace Tumbler.Game.Tests.World;
 
-/// <summary>The shipped random-level tables: every entry names rooms of its world, and the levels play.</summary>
-public class RandomLevelContentTests
+/// <summary>
+/// The shipped random-level tables: their lines follow the rules the level-design tool builds
+/// them by, a player meets many different rooms, and the taps shipped beside each table win.
+/// </summary>
+public sealed class RandomLevelContentTests : IDisposable
 {
-    [Theory]
-    [InlineData(WorldType.House)]
-    [InlineData(WorldType.Park)]
-    public void EveryTableEntryNamesRoomsOfItsWorld(WorldType world)
+    /// <summary>The three shipped tables: world and file prefix.</summary>
+    public static TheoryData<WorldType, string> Tables => new()
     {
-        var table = RandomLevelsData.Load(Play.Resources, world);
+        { WorldType.House, "" },
+        { WorldType.Park, "" },
+        { WorldType.House, "AB_" },
+    };
+
+    readonly List<string> folders = new();
+
+    public void Dispose()
+    {
+        foreach (var f in folders) Directory.Delete(f, recursive: true);
+    }
+
+    static WorldLayout World(WorldType world)
+    {
         var file = world == WorldType.House ? "worlds/house.json" : "worlds/park.json";
-        var rooms = WorldLayout.Parse(Play.Resources.Load(file)!, file).Rooms.Length;
+        return WorldLayout.Parse(Play.Resources.Load(file)!, file);
+    }
+
+    static List<RandomLevel> Table(WorldType world, string prefix)
+    {
+        var file = prefix + world + RandomLevelsData.dataName + RandomLevelsData.dataExtension;
+        var problems = new List<string>();
+        var table = RandomLevelsData.Read(Play.Resources.Load(file) ?? "", file, problems, World(world).RandomRooms.Length);
+        Assert.Empty(problems);
+        return table;
+    }
+
+    static List<RandomLevelTaps> Taps(WorldType world, string prefix)
+    {
+        var file = prefix + world + RandomLevelsData.dataName + RandomLevelsTaps.Suffix;
+        var problems = new List<string>();
+        var taps = RandomLevelsTaps.Read(Play.Resources.Load(file) ?? "", file, problems);
+        Assert.Empty(problems);
+        return taps;
+    }
+
+    [Theory, MemberData(nameof(Tables))]
+    public void EveryLineLaysOutTwoToFourPoolRoomsNoneOfTheLineBefore(WorldType world, string prefix)
+    {
+        var table = Table(world, prefix);
+        var pool = World(world).RandomRooms.Length;
         Assert.Equal(300, table.Count);
         for (var i = 0; i < table.Count; i++)
         {
-            Assert.NotEmpty(table[i].roomsIndexes);
-            Assert.All(table[i].roomsIndexes, r => Assert.InRange(r, 0, rooms - 1));
+            var rooms = table[i].roomsIndexes;
+            Assert.InRange(rooms.Length, 2, 4);
+            Assert.All(rooms, r => Assert.InRange(r, 0, pool - 1));
+            Assert.Equal(rooms.Length, rooms.Distinct().Count());
+            if (i > 0) Assert.True(!rooms.Intersect(table[i - 1].roomsIndexes).Any(), $"{prefix}{world} line {i} repeats a room of line {i - 1}");
         }
     }
 
-    [Theory]
-    [InlineData(WorldType.House, 30)]
-    [InlineData(WorldType.House, 123)]
-    [InlineData(WorldType.House, 1000)]
-    [InlineData(WorldType.Park, 12)]
-    public void ALevelPastTheHandMadeOnesIsARandomSceneThatCanBeWon(WorldType world, int level)
+    [Theory, MemberData(nameof(Tables))]
+    public void TheTapsBesideTheTableMatchItLineForLineAndDifficultyRises(WorldType world, string prefix)
     {
-        // Each table entry is one room at present; its room's stored taps win it here too.
-        using var probe = new LevelHarness(Play.Resources, world, level, Array.Empty<int>());
-        probe.Step();
-        var control = WorldControl.Instance!;
-        Assert.Equal(WorldControl.SceneType.Random, control.CurrentSceneType);
-        var room = control.GetRandomLevel(world, level)[0];
-        var taps = Play.WinningTaps(world, room);
-        probe.Dispose();
+        var table = Table(world, prefix);
+        var taps = Taps(world, prefix);
+        Assert.Equal(table.Count, taps.Count);
+        Assert.All(taps, t => Assert.True(t.Margin >= 2, "every line's taps may be two frames off"));
+        // Rising over the table: each fifth is harder on average than the one before.
+        var fifths = Enumerable.Range(0, 5).Select(f => taps.Skip(f * 60).Take(60).Average(t => t.Difficulty)).ToList();
+        for (var f = 1; f < fifths.Count; f++) Assert.True(fifths[f] > fifths[f - 1], $"difficulty by fifths: {string.Join(", ", fifths.Select(d => d.ToString("0.00")))}");
+    }
 
-        using var h = new LevelHarness(Play.Resources, world, level, taps);
-        var outcome = h.RunFrames(taps[^1] + 1);
-        if (outcome == RunOutcome.Running) outcome = h.RunUntilSettled(taps[^1], 600);
-        Assert.True(outcome == RunOutcome.Won, $"{world} level {level} (room {room}) ended {outcome} at x = {h.Bottle.Transform.Position.X:0.00}");
-        Assert.True(GamePlayControl.Instance!.IsWon);
+    [Theory]
+    [InlineData(WorldType.House, 60, 45)]
+    [InlineData(WorldType.Park, 30, 20)]
+    public void APlayerMeetsManyDifferentRoomsInTheFirstLevels(WorldType world, int levels, int atLeast)
+    {
+        var layout = World(world);
+        var table = Table(world, "");
+        var met = new HashSet<string>();
+        for (var level = 0; level < levels; level++)
+        {
+            if (level < layout.Rooms.Length) met.Add(layout.Rooms[level]);
+            else foreach (var r in table[level].roomsIndexes) met.Add(layout.RandomRooms[r]);
+        }
+        Assert.True(met.Count >= atLeast, $"{world} levels 1-{levels} show {met.Count} different rooms");
+    }
+
+    [Fact]
+    public void TheLevelNumberAlwaysPicksTheSameLineAndBeyondTheTableALineFromFiftyOn()
+    {
+        int[] Pick(int seed)
+        {
+            using var h = new LevelHarness(Play.Resources, WorldType.House, 400, Array.Empty<int>());
+            h.Runtime.Random.InitState(seed);
+            var control = WorldControl.Instance!;
+            return new[] { 21, 50, 120, 299, 300, 400, 5000 }.Select(l => control.GetActualRandomLevel(WorldType.House, l)).ToArray();
+        }
+        var first = Pick(1);
+        Assert.Equal(first, Pick(987654));
+        Assert.Equal([21, 50, 120, 299], first[..4]);
+        Assert.All(first[4..], line => Assert.InRange(line, 50, 299));
+    }
+
+    /// <summary>A copy of the shipped content whose table for <paramref name="world"/> (under its plain name) is <paramref name="table"/>.</summary>
+    string ContentWith(WorldType world, IEnumerable<RandomLevel> table)
+    {
+        var root = Directory.CreateTempSubdirectory("tumbler-tables-").FullName;
+        folders.Add(root);
+        var content = Path.Combine(root, TextResources.FolderName);
+        var source = Play.Resources.ContentDirectory;
+        foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
+        {
+            var to = Path.Combine(content, Path.GetRelativePath(source, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(to)!);
+            File.Copy(file, to);
+        }
+        File.WriteAllText(Path.Combine(content, world + RandomLevelsData.dataName + RandomLevelsData.dataExtension), RandomLevelsData.Serialize(table));
+        return content;
+    }
+
+    [Theory, MemberData(nameof(Tables))]
+    public void EveryTenthLineIsWonByItsShippedTaps(WorldType world, string prefix)
+    {
+        var table = Table(world, prefix);
+        var taps = Taps(world, prefix);
+        Assert.Equal(table.Count, taps.Count);
+        var handMade = World(world).Rooms.Length;
+        // The table as the game loads it (the test group's under the plain name, as the group's
+        // player reads it); a line under the hand-made levels is played as the first random level.
+        var shipped = prefix == "" ? Play.Resources.ContentDirectory : ContentWith(world, table);
+        var runs = new List<(int Line, int Level, string Content)>();
+        for (var line = 0; line < table.Count; line += 10)
+        {
+            if (line >= handMade)
+            {
+                runs.Add((line, line, shipped));
+                continue;
+            }
+            var moved = table.ToList();
+            moved[handMade] = table[line];
+            runs.Add((line, handMade, ContentWith(world, moved)));
+        }
+        var lost = new System.Collections.Concurrent.ConcurrentBag<string>();
+        Parallel.ForEach(runs, new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount }, run =>
+        {
+            var script = taps[run.Line].Taps;
+            using var h = new LevelHarness(new TextResources(run.Content), world, run.Level, script);
+            var outcome = h.RunFrames(script[^1] + 1);
+            if (outcome == RunOutcome.Running) outcome = h.RunUntilSettled(script[^1], 600);
+            if (outcome != RunOutcome.Won) lost.Add($"line {run.Line} [{string.Join(",", table[run.Line].roomsIndexes)}]: {outcome} at x = {h.Bottle.Transform.Position.X:0.00}");
+        });
+        Assert.True(lost.IsEmpty, $"{prefix}{world}: " + string.Join("; ", lost.Order()));
     }
 }
