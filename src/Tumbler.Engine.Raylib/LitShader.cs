@@ -49,21 +49,34 @@ static class LitShader
         uniform float u_shadowOn;
         uniform float u_shadowStrength;
         uniform float u_shadowTexel;
+        uniform float u_shadowNormalOffset;
         uniform mat4 u_lightVP;
         uniform sampler2D u_shadowMap;
         out vec4 finalColor;
 
+        // A 3x3 box of bilinear comparisons over a 4x4 block of texels: the edge fades over three
+        // texels instead of stepping texel by texel. The point looked up is pushed out along the
+        // normal by about a texel, so surfaces do not shadow themselves and the depth bias stays small.
         float Shadow(vec3 n)
         {
-            vec4 p = u_lightVP * vec4(fragPosition, 1.0);
+            float ndl = clamp(dot(n, -u_lightDir), 0.0, 1.0);
+            vec4 p = u_lightVP * vec4(fragPosition + n * u_shadowNormalOffset * (1.5 - ndl), 1.0);
             vec3 c = p.xyz / p.w * 0.5 + 0.5;
             if (c.x < 0.0 || c.x > 1.0 || c.y < 0.0 || c.y > 1.0) return 0.0;
-            float z = min(c.z, 1.0);
-            float bias = mix(0.0025, 0.0006, clamp(dot(n, -u_lightDir), 0.0, 1.0));
+            float z = min(c.z, 1.0) - mix(0.0012, 0.0003, ndl);
+            vec2 t = c.xy / u_shadowTexel - 0.5;
+            vec2 f = fract(t);
+            vec2 corner = (floor(t) + 0.5) * u_shadowTexel;
             float s = 0.0;
-            for (int x = -1; x <= 1; x++)
-                for (int y = -1; y <= 1; y++)
-                    s += z - bias > texture(u_shadowMap, c.xy + vec2(x, y) * u_shadowTexel).r ? 1.0 : 0.0;
+            for (int x = -1; x <= 2; x++)
+            {
+                float wx = x == -1 ? 1.0 - f.x : (x == 2 ? f.x : 1.0);
+                for (int y = -1; y <= 2; y++)
+                {
+                    float wy = y == -1 ? 1.0 - f.y : (y == 2 ? f.y : 1.0);
+                    s += wx * wy * (z > texture(u_shadowMap, corner + vec2(x, y) * u_shadowTexel).r ? 1.0 : 0.0);
+                }
+            }
             return s / 9.0;
         }
 

@@ -31,8 +31,11 @@ public sealed class RaylibAudio : IDisposable, IAudioOutput
     public static RaylibAudio Create(EngineRuntime runtime, SoundBank? bank = null)
     {
         var manager = AudioManager.Install(runtime, bank);
-        InitAudioDevice();
-        var ready = IsAudioDeviceReady();
+        // Asking the sound library for a device where there is none fills the console with the
+        // sound system's complaints (some thirty lines): look first, and stay silent without one.
+        var present = DevicePresent(Environment.GetEnvironmentVariable, File.Exists, Directory.Exists, ReadCards);
+        if (present) InitAudioDevice();
+        var ready = present && IsAudioDeviceReady();
         var audio = new RaylibAudio(manager, ready);
         if (!ready)
         {
@@ -42,6 +45,35 @@ public sealed class RaylibAudio : IDisposable, IAudioOutput
         }
         manager.Output = audio;
         return audio;
+    }
+
+    static string? ReadCards()
+    {
+        try
+        {
+            return File.ReadAllText("/proc/asound/cards");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
+    }
+
+    /// <summary>
+    /// Whether a sound device may be there. Off Linux: always (the systems there say so quietly).
+    /// On Linux: a sound card in /proc/asound/cards, or a sound server (PulseAudio or PipeWire:
+    /// PULSE_SERVER, or their sockets in the runtime folder).
+    /// </summary>
+    internal static bool DevicePresent(Func<string, string?> env, Func<string, bool> fileExists, Func<string, bool> dirExists, Func<string?> cards)
+    {
+        if (!OperatingSystem.IsLinux()) return true;
+        if (!string.IsNullOrEmpty(env("PULSE_SERVER"))) return true;
+        var runtimeDir = env("XDG_RUNTIME_DIR");
+        if (!string.IsNullOrEmpty(runtimeDir) &&
+            (fileExists(Path.Combine(runtimeDir, "pulse", "native")) || fileExists(Path.Combine(runtimeDir, "pipewire-0")) || dirExists(Path.Combine(runtimeDir, "pulse"))))
+            return true;
+        var list = cards();
+        return list != null && list.Trim().Length > 0 && !list.Contains("no soundcards", StringComparison.OrdinalIgnoreCase);
     }
 
     /// <summary>Once per drawn frame: makes sure the scene advances the voices (they start, move and stop through the output calls).</summary>

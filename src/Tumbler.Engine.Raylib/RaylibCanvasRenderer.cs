@@ -181,6 +181,10 @@ public sealed unsafe class RaylibCanvasRenderer : IDisposable
             case ImageShape.Ring:
                 Raylib_cs.Raylib.DrawRing(center, MathF.Max(0, radius - image.RingThickness), radius, 0, 360, Segments(radius), color);
                 break;
+            case ImageShape.Triangle:
+                // Counter-clockwise on screen (y down), as the library draws only that winding.
+                Raylib_cs.Raylib.DrawTriangle(new Vector2(r.X, r.Y), new Vector2(r.X, r.Y + r.Height), new Vector2(r.X + r.Width, center.Y), color);
+                break;
             default:
                 Raylib_cs.Raylib.DrawRectangleRec(r, color);
                 break;

@@ -19,6 +19,7 @@ public sealed unsafe partial class RaylibSceneRenderer
     bool shadowMapReady;
     bool shadowThisFrame;
     Matrix4x4 lightViewProj;
+    float shadowTexelWorld;
 
     /// <summary>True when shadows come from a shadow map; false when blob shadows stand in.</summary>
     public bool UsesShadowMap => shadowMapReady;
@@ -96,6 +97,7 @@ public sealed unsafe partial class RaylibSceneRenderer
             0, 0, -2 / (fa - n), 0,
             -(hi.X + lo.X) / (hi.X - lo.X), -(hi.Y + lo.Y) / (hi.Y - lo.Y), -(fa + n) / (fa - n), 1);
         lightViewProj = view * proj;
+        shadowTexelWorld = MathF.Max(hi.X - lo.X, hi.Y - lo.Y) / ShadowMapSize;
 
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableFramebuffer(shadowFbo);
@@ -118,8 +120,13 @@ public sealed unsafe partial class RaylibSceneRenderer
         return true;
     }
 
+    /// <summary>
+    /// What throws a shadow: opaque meshes of the play field. Objects on the "UI" layer (the title's
+    /// letters, the shop's bottles far below the rooms) are drawn over the screens and cast none:
+    /// they would print smudges on the wall, and stretching the map over them coarsens every shadow.
+    /// </summary>
     static bool IsCaster(MeshRenderer mr) =>
-        mr.CastShadows && mr.SharedMaterial is { Transparent: false } && mr.Mesh is { TriangleCount: > 0 };
+        mr.CastShadows && mr.GameObject.Layer != Layers.UI && mr.SharedMaterial is { Transparent: false } && mr.Mesh is { TriangleCount: > 0 };
 
     /// <summary>Points the lit shader at this frame's shadow map (or switches shadows off for this camera).</summary>
     void BindShadows(bool on, Light? sun)
@@ -132,6 +139,8 @@ public sealed unsafe partial class RaylibSceneRenderer
         RL.SetShaderValue(s, loc.ShadowStrength, &strength, ShaderUniformDataType.Float);
         var texel = 1f / ShadowMapSize;
         RL.SetShaderValue(s, loc.ShadowTexel, &texel, ShaderUniformDataType.Float);
+        var offset = shadowTexelWorld;
+        RL.SetShaderValue(s, loc.ShadowNormalOffset, &offset, ShaderUniformDataType.Float);
         RL.SetShaderValueMatrix(s, loc.LightViewProj, Matrix4x4.Transpose(lightViewProj));
         Rlgl.ActiveTextureSlot(ShadowTextureSlot);
         Rlgl.EnableTexture(shadowDepth);

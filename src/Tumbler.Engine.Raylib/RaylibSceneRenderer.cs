@@ -265,7 +265,7 @@ public sealed unsafe partial class RaylibSceneRenderer : IFrameRenderer, IDispos
     readonly struct ShaderLocations
     {
         public readonly int Color, TexST, Emission, Unlit, LightDir, LightColor, Ambient, ViewPos, FogColor, Fog;
-        public readonly int ShadowOn, ShadowStrength, ShadowTexel, LightViewProj, ShadowMap;
+        public readonly int ShadowOn, ShadowStrength, ShadowTexel, ShadowNormalOffset, LightViewProj, ShadowMap;
 
         public ShaderLocations(Raylib_cs.Shader s)
         {
@@ -282,6 +282,7 @@ public sealed unsafe partial class RaylibSceneRenderer : IFrameRenderer, IDispos
             ShadowOn = RL.GetShaderLocation(s, "u_shadowOn");
             ShadowStrength = RL.GetShaderLocation(s, "u_shadowStrength");
             ShadowTexel = RL.GetShaderLocation(s, "u_shadowTexel");
+            ShadowNormalOffset = RL.GetShaderLocation(s, "u_shadowNormalOffset");
             LightViewProj = RL.GetShaderLocation(s, "u_lightVP");
             ShadowMap = RL.GetShaderLocation(s, "u_shadowMap");
         }

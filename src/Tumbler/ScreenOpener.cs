@@ -16,6 +16,7 @@ sealed class ScreenOpener : Behaviour
         waited += Time.UnscaledDeltaTime;
         if (waited < AfterSeconds) return;
         if (UIManager.ShowScreen(screen) == null) Scene.Engine.Log.Warning($"--open-screen: no screen {screen} in this game");
+        else Scene.Engine.Log.Info($"--open-screen: {screen} is open");
         Enabled = false;
     }
 }

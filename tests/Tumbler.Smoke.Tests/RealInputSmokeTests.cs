@@ -31,7 +31,7 @@ public sealed class RealInputSmokeTests
     {
         SkipUnlessPossible();
         using var s = new RealInputSession(1200, "--open-screen", "ShopScreen");
-        Assert.True(s.WaitFor("first frame"), s.Log);
+        Assert.True(s.WaitFor("--open-screen: ShopScreen is open"), s.Log);
         s.PointAt(0.5, 0.3);
         Thread.Sleep(500);
         // The shop is over the menu: Space does not start the level behind it.
@@ -49,7 +49,7 @@ public sealed class RealInputSmokeTests
     {
         SkipUnlessPossible();
         using var s = new RealInputSession(1200, "--open-screen", "GdprScreen");
-        Assert.True(s.WaitFor("first frame"), s.Log);
+        Assert.True(s.WaitFor("--open-screen: GdprScreen is open"), s.Log);
         s.PointAt(0.5, 0.5);
         Thread.Sleep(500);
         // The first visit opens on the welcome page, which waits for an answer; its button leads on,

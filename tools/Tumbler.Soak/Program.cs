@@ -2,7 +2,7 @@ using System.Globalization;
 using Tumbler.Soak;
 
 // Plays the game headless for a long time and reports what went wrong:
-//   dotnet run -c Release --project tools/Tumbler.Soak -- [--levels N] [--seed S] [--restart-every K]
+//   dotnet run -c Release --project tools/Tumbler.Soak -- [--levels N] [--seed S] [--restart-every K] [--ab GROUP]
 var options = new SoakOptions();
 for (var i = 0; i < args.Length; i++)
 {
@@ -22,8 +22,11 @@ for (var i = 0; i < args.Length; i++)
         case "--levels": options = options with { Levels = Next("--levels") }; break;
         case "--seed": options = options with { Seed = Next("--seed") }; break;
         case "--restart-every": options = options with { RestartEvery = Next("--restart-every") }; break;
+        case "--ab" when i + 1 < args.Length && Tumbler.Game.Services.TestGroupForcing.IsKnown(args[i + 1]):
+            options = options with { Groups = [args[++i]] };
+            break;
         default:
-            Console.Error.WriteLine($"Tumbler.Soak: unknown option '{args[i]}' (--levels N, --seed S, --restart-every K)");
+            Console.Error.WriteLine($"Tumbler.Soak: unknown option '{args[i]}' (--levels N, --seed S, --restart-every K, --ab GROUP)");
             return 2;
     }
 }

@@ -23,6 +23,11 @@ public sealed record SoakOptions
     public double MaxEndSeconds { get; init; } = 60;
     /// <summary>Share of attempts won through the game's own finish (as the debug panel's win does), so the level numbers move on.</summary>
     public double WinShare { get; init; } = 0.45;
+    /// <summary>
+    /// Test groups forced on the fresh profile before the first runtime (as --ab does): by default
+    /// the group with both the race and the chest room, so the bot meets every feature.
+    /// </summary>
+    public string[] Groups { get; init; } = ["Upd177_BottleRace_WithChestRoom"];
     /// <summary>The data folder; null: a fresh temporary one, removed at the end.</summary>
     public string? Folder { get; init; }
 }
@@ -36,6 +41,10 @@ public sealed record SoakReport
     public int Restarts { get; init; }
     public int Wins { get; init; }
     public int Races { get; init; }
+    /// <summary>Visits of the chest room (three keys after a house level, in the chest group).</summary>
+    public int ChestRooms { get; init; }
+    /// <summary>Most keys held at once.</summary>
+    public int MostKeys { get; init; }
     public Dictionary<WorldType, int> AttemptsPerWorld { get; init; } = new();
     public Dictionary<WorldType, int> HighestLevel { get; init; } = new();
     /// <summary>Managed bytes after a full collection, after the 10th attempt and after the last.</summary>
@@ -50,7 +59,7 @@ public sealed record SoakReport
 
     public override string ToString() =>
         $"{Levels} levels ({string.Join(", ", AttemptsPerWorld.Select(kv => $"{kv.Key} {kv.Value}"))}; highest " +
-        $"{string.Join(", ", HighestLevel.Select(kv => $"{kv.Key} {kv.Value + 1}"))}), {Wins} won, {Races} races, {Frames} frames, " +
+        $"{string.Join(", ", HighestLevel.Select(kv => $"{kv.Key} {kv.Value + 1}"))}), {Wins} won, {Races} races, {ChestRooms} chest rooms (most keys {MostKeys}), {Frames} frames, " +
         $"{Restarts} runtime restarts, {Wall.TotalSeconds:0.0} s, longest attempt {LongestAttemptSeconds:0.0} s of game time, " +
         $"managed memory after a full collection {MemoryAtLevel10 / 1024.0 / 1024.0:0.0} MB at level 10, {MemoryAtEnd / 1024.0 / 1024.0:0.0} MB at the last level, {MemoryAfterQuit / 1024.0 / 1024.0:0.0} MB after the last quit, " +
         $"{Faults.Count} faults";
@@ -108,7 +117,8 @@ public static class SoakRun
         Vector2? tapAt;
         bool tapDown;
         long frames;
-        int levels, wins, races, restarts;
+        int levels, wins, races, restarts, chestRooms, mostKeys;
+        bool inChestRoom;
         long memoryAt10, memoryAtEnd;
         double longestAttempt;
 
@@ -138,6 +148,11 @@ public static class SoakRun
                     }
                 }
                 restarts++;
+                // The quit runtime must not be kept alive by the bot itself while it is measured.
+                runtime = null!;
+                scene = null!;
+                data = null!;
+                seen.Clear();
                 memoryAtRestarts.Add(CollectedMemory());
             }
             var memoryAfterQuit = CollectedMemory();
@@ -149,6 +164,8 @@ public static class SoakRun
                 Restarts = restarts,
                 Wins = wins,
                 Races = races,
+                ChestRooms = chestRooms,
+                MostKeys = mostKeys,
                 AttemptsPerWorld = attempts,
                 HighestLevel = highest,
                 MemoryAtLevel10 = memoryAt10,
@@ -170,6 +187,7 @@ public static class SoakRun
             };
             runtime.InputSource = this;
             using var prefs = new FilePreferences(folder);
+            if (restarts == 0 && options.Groups.Length > 0) Tumbler.Game.Services.TestGroupForcing.Force(prefs, options.Groups, runtime.Log);
             runtime.Services.Add<IPreferences>(prefs);
             // Adverts of a tenth of a real second: the bot's frames run far faster than the wall clock.
             Tumbler.Game.Services.Ads.AdServices.Install(runtime, Tumbler.Game.Services.Ads.AdSettings.Instant);
@@ -183,15 +201,19 @@ public static class SoakRun
             while (levels < last) PlayOneAttempt();
         }
 
-        // Counts of a level on the menu the first time this runtime built it; a later build of the same level must match.
-        readonly Dictionary<(WorldType, int), (int Objects, int Bodies, List<string> Names, List<string> ObjectNames)> seen = new();
+        // Counts of a level on the menu the first time this runtime built it; a later build of the same
+        // level must match. Only counts are kept, so the check itself does not grow the memory it watches.
+        readonly Dictionary<(WorldType, int), (int Objects, int Bodies)> seen = new();
 
         void CheckForLeaks()
         {
             if (data.CurrentWorld == WorldType.Multiplayer) return; // each race draws its own opponents
             var key = (data.CurrentWorld, data.CurrentLevel);
             var objects = WorldObjects();
-            var now = (Objects: objects.Count, Bodies: scene.FindSystem<PhysicsSystem>()?.BodyCount ?? 0, Names: BodyNames(), ObjectNames: objects);
+            // A chest key once picked up stays picked up: its body is not part of the comparison.
+            var names = BodyNames();
+            var keyBodies = names.Count(n => n.Contains("ChestKey", StringComparison.Ordinal) && !n.EndsWith("(inactive)", StringComparison.Ordinal));
+            var now = (Objects: objects.Count, Bodies: (scene.FindSystem<PhysicsSystem>()?.BodyCount ?? 0) - keyBodies);
             if (!seen.TryGetValue(key, out var before))
             {
                 seen[key] = now;
@@ -199,10 +221,10 @@ public static class SoakRun
             }
             if (now.Bodies != before.Bodies)
                 Fault("bodies", $"{key.Item1} level {key.Item2 + 1}: {before.Bodies} physics bodies when first built in this runtime, {now.Bodies} when built again " +
-                    $"(colliders now and not then: {string.Join(", ", now.Names.Except(before.Names))}; then and not now: {string.Join(", ", before.Names.Except(now.Names))})");
+                    $"(colliders now: {string.Join(", ", names.Where(n => !n.Contains("ChestKey", StringComparison.Ordinal)))})");
             if (now.Objects != before.Objects)
                 Fault("objects", $"{key.Item1} level {key.Item2 + 1}: {before.Objects} scene objects outside the screens when first built in this runtime, {now.Objects} when built again " +
-                    $"(now and not then: {string.Join(", ", now.ObjectNames.Except(before.ObjectNames).Take(10))}; then and not now: {string.Join(", ", before.ObjectNames.Except(now.ObjectNames).Take(10))})");
+                    $"(now: {string.Join(", ", objects.Take(40))})");
         }
 
         // Objects that are not part of a screen (screens are made on first use and kept).
@@ -219,7 +241,7 @@ public static class SoakRun
                     if (p != t) path = p.GameObject.Name + "/" + path;
                 }
                 // The bottle's model is the skin the player picked; changing it is no leak.
-                if (!inUi && !path.StartsWith("Bottle/Model", StringComparison.Ordinal)) names.Add(path);
+                if (!inUi && !path.StartsWith("Bottle/Model", StringComparison.Ordinal) && !path.Contains("ChestKey", StringComparison.Ordinal)) names.Add(path);
             }
             return names;
         }
@@ -257,7 +279,13 @@ public static class SoakRun
                 UIManager.ShowScreen(EScreenType.MainMenuScreen);
                 Step(5);
             }
-            else if (roll < 0.22 && data.CurrentWorld != WorldType.Multiplayer && manager.IsOutsideUnlocked)
+            else if (roll < 0.32 && data.CurrentWorld == WorldType.House)
+            {
+                // A key as if picked up in the level (the bot's wins skip the rooms where keys lie).
+                data.AddChestKey(1);
+                Step(2);
+            }
+            else if (roll < 0.42 && data.CurrentWorld != WorldType.Multiplayer && manager.IsOutsideUnlocked)
             {
                 data.SwitchWorld(data.CurrentWorld == WorldType.House ? WorldType.Park : WorldType.House);
                 Step(10);
@@ -329,7 +357,7 @@ public static class SoakRun
             levels++;
             if (levels == 10) memoryAt10 = CollectedMemory();
             if (levels == options.Levels) memoryAtEnd = CollectedMemory();
-            if (levels % 100 == 0) progress?.Invoke($"{levels} levels, {frames} frames, {faults.Count} faults");
+            if (levels % 100 == 0) progress?.Invoke($"{levels} levels, {frames} frames, {faults.Count} faults, {CollectedMemory() / 1024.0 / 1024.0:0.0} MB");
         }
 
         // A random choice among the buttons a player could press now.
@@ -372,6 +400,10 @@ public static class SoakRun
         {
             if (data.Gems < 0) Fault("gems", $"attempt {levels + 1}: gems {data.Gems}");
             if (data.ChestKeysCollected is < 0 or > GameData.MaxChestKeys) Fault("keys", $"attempt {levels + 1}: {data.ChestKeysCollected} keys");
+            mostKeys = Math.Max(mostKeys, data.ChestKeysCollected);
+            var chest = UIManager.Instance?.ScreenStack.Any(s => s.ScreenType == EScreenType.ChestRoomScreen && s.IsShown) ?? false;
+            if (chest && !inChestRoom) chestRooms++;
+            inChestRoom = chest;
         }
 
         // A fault is listed once per kind, with its count of repeats kept out of the way.

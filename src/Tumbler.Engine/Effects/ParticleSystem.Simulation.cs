@@ -98,7 +98,7 @@ public sealed partial class ParticleSystem
         {
             Position = position,
             Velocity = velocity,
-            Color = StartColor,
+            Color = StartColors.Length > 0 ? StartColors[rng.Range(0, StartColors.Length)] : StartColor,
             Size = StartSize.Pick(rng),
             RemainingLifetime = life,
             StartLifetime = life,

@@ -37,6 +37,8 @@ public sealed partial class ParticleSystem : Behaviour
     public FloatRange StartSize { get; set; } = new(0.1f, 0.1f);
     public FloatRange StartRotation { get; set; } = new(0f, 0f);
     public Color StartColor { get; set; } = Color.White;
+    /// <summary>When not empty, each particle is born in one of these, picked at random (confetti); else in <see cref="StartColor"/>.</summary>
+    public Color[] StartColors { get; set; } = [];
     /// <summary>When set, a particle's colour is multiplied by a blend from <see cref="ColorOverLifetimeStart"/> to <see cref="ColorOverLifetimeEnd"/> over its life.</summary>
     public bool ColorOverLifetime { get; set; }
     public Color ColorOverLifetimeStart { get; set; } = Color.White;

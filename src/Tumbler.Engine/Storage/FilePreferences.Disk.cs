@@ -7,6 +7,9 @@ public sealed partial class FilePreferences
 {
     enum FileState { Missing, Good, Bad }
 
+    /// <summary>Largest preferences file read; a profile and its quests take a few kilobytes.</summary>
+    public const long MaxFileBytes = 16L * 1024 * 1024;
+
     bool writeFailing;
 
     public bool SaveFailing => writeFailing;
@@ -79,6 +82,9 @@ public sealed partial class FilePreferences
         try
         {
             if (!File.Exists(path)) return (FileState.Missing, null, null, null);
+            // A file edited into something huge is damaged, not a reason to stall the start.
+            var length = new FileInfo(path).Length;
+            if (length > MaxFileBytes) return (FileState.Bad, null, $"{length} bytes, more than the {MaxFileBytes} a preferences file may take", null);
             bytes = File.ReadAllBytes(path);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

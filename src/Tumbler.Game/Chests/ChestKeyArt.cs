@@ -6,15 +6,13 @@ namespace Tumbler.Game.Chests;
 
 /// <summary>
 /// The golden key as it floats in a room: a ring, a shaft with two teeth, a soft halo and a
-/// few sparks, on a trigger the bottle passes through. Built switched off: the chest room
+/// few sparks, where the bottle passes. Built switched off: the chest room
 /// decides which key of a level shows.
 /// </summary>
 public static class ChestKeyArt
 {
     public static readonly Color Gold = Color.FromHex("#F4C542");
     public static readonly Color GoldDark = Color.FromHex("#C9912A");
-    /// <summary>Reach of the key's trigger around its centre.</summary>
-    public const float TriggerRadius = 0.35f;
 
     /// <summary>A switched-off key centred at <paramref name="localCentre"/> of <paramref name="room"/>.</summary>
     public static ChestKeyObject Build(Scene scene, Transform room, Vector3 localCentre)
@@ -22,9 +20,6 @@ public static class ChestKeyArt
         var obj = scene.CreateObject("ChestKey", room);
         obj.SetActive(false);
         obj.Transform.LocalPosition = localCentre;
-        var trigger = obj.AddComponent<SphereCollider>();
-        trigger.Radius = TriggerRadius;
-        trigger.IsTrigger = true;
 
         var root = scene.CreateObject("Root", obj.Transform);
         Model(scene, root.Transform, lit: true);

@@ -8,7 +8,7 @@ namespace Tumbler.Game.Chests;
 /// <summary>
 /// The golden key hidden in a room. It stays out of sight until the chest room shows it; then it
 /// turns about the world's up axis, once every <see cref="TurnSeconds"/>, and throws sparks every
-/// <see cref="SparkSeconds"/>. The bottle takes it by touching it: one key in the profile (never
+/// <see cref="SparkSeconds"/>. The bottle takes it by touching it (<see cref="Touches"/>): one key in the profile (never
 /// more than three held), a burst where it was, a haptic pulse, and the key shrinks away. The
 /// key is saved with the profile at the level's end.
 /// </summary>
@@ -51,9 +51,34 @@ public sealed class ChestKeyObject : Behaviour
             .SetLoops(-1).SetLink(this);
     }
 
-    protected override void OnTriggerEnter(Collider other)
+    /// <summary>
+    /// The key's reach is a ball round its centre that the bottle (a rounded rod along its own up
+    /// axis) must touch. The key measures it itself instead of being a trigger body of the physics
+    /// world: a key shown or not leaves the world's bodies, and so every run through the room, the same.
+    /// </summary>
+    protected override void FixedUpdate()
     {
-        if (isTriggered || !other.GameObject.CompareTag(GameTags.Player)) return;
+        if (isTriggered || root is { ActiveSelf: false }) return;
+        var bottle = BottleControl.Instance;
+        if (bottle == null || !bottle.GameObject.CompareTag(GameTags.Player) || !bottle.GameObject.ActiveInHierarchy) return;
+        if (Touches(bottle.Transform.Position, bottle.Transform.Up, Transform.Position)) Take();
+    }
+
+    /// <summary>Whether a bottle centred at <paramref name="bottle"/> and standing along <paramref name="up"/> reaches a key at <paramref name="key"/>.</summary>
+    public static bool Touches(Vector3 bottle, Vector3 up, Vector3 key)
+    {
+        var along = Math.Clamp(Vector3.Dot(key - bottle, up), -BottleHalfLength, BottleHalfLength);
+        return Vector3.Distance(bottle + up * along, key) <= Reach + BottleRadius;
+    }
+
+    /// <summary>Reach of the key round its centre.</summary>
+    public const float Reach = 0.35f;
+    const float BottleRadius = 0.15f;
+    /// <summary>Half the bottle's straight part (its 0.8 height less the rounded ends).</summary>
+    const float BottleHalfLength = 0.25f;
+
+    void Take()
+    {
         isTriggered = true;
         GameData.Instance.AddChestKey(1);
         if (collectEffect != null)

@@ -242,6 +242,25 @@ public static class PlayScene
             bottlesSettings = catalog.Settings,
             blackEffect = black,
         });
+        // Shards of glass for a crash: in the bottle's colours of glass, falling and fading.
+        var shards = scene.CreateObject("Shards", obj.Transform);
+        var shardsPs = shards.AddComponent<ParticleSystem>();
+        shardsPs.PlayOnAwake = false;
+        shardsPs.Looping = false;
+        shardsPs.EmissionRate = 0;
+        shardsPs.SimulationSpace = SimulationSpace.World;
+        shardsPs.Shape = ParticleShape.Sphere;
+        shardsPs.ShapeRadius = 0.15f;
+        shardsPs.StartLifetime = new FloatRange(0.5f, 0.9f);
+        shardsPs.StartSpeed = new FloatRange(1.5f, 3.5f);
+        shardsPs.StartSize = new FloatRange(0.04f, 0.08f);
+        shardsPs.StartRotation = new FloatRange(0f, 360f);
+        shardsPs.GravityModifier = 1f;
+        shardsPs.StartColors = [Color.FromHex("#4FA36B"), Color.FromHex("#8FD3A5"), Color.White, Color.FromHex("#2F6E47")];
+        shardsPs.ColorOverLifetime = true;
+        shardsPs.ColorOverLifetimeStart = Color.White;
+        shardsPs.ColorOverLifetimeEnd = Color.White.WithAlpha(0f);
+        obj.AddComponent(new BottleFeel { bottle = control, shards = shardsPs });
         return control;
     }
 

@@ -60,12 +60,14 @@ public sealed class GameTemplates
         ps.EmissionRate = 0;
         ps.StartLifetime = new FloatRange(1.2f, 2.0f);
         ps.StartSpeed = new FloatRange(2f, 5f);
-        ps.StartSize = 0.08f;
+        ps.StartSize = new FloatRange(0.06f, 0.1f);
+        ps.StartRotation = new FloatRange(0f, 360f);
         ps.GravityModifier = 0.6f;
-        ps.StartColor = Palette.Flower;
+        // Each piece its own colour; they fade out at the end of their fall.
+        ps.StartColors = [Palette.Flower, Palette.FlowerYellow, Palette.Teal, Palette.Sky, Palette.Rose, Palette.Grass, Palette.Mustard, Palette.White];
         ps.ColorOverLifetime = true;
-        ps.ColorOverLifetimeStart = Palette.Flower;
-        ps.ColorOverLifetimeEnd = Palette.FlowerYellow;
+        ps.ColorOverLifetimeStart = Color.White;
+        ps.ColorOverLifetimeEnd = Color.White.WithAlpha(0f);
     }
 
     /// <summary>A little flag on a post that stands at a room's spawn point.</summary>
@@ -106,6 +108,8 @@ public sealed class GameTemplates
             tile.Transform.LocalEulerAngles = new Vector3(0, 0, i % 2 == 0 ? 6 : 354);
             tile.AddComponent<MeshFilter>().Mesh = shapes.BoxMesh(new Vector3(0.44f, 0.5f, 0.08f));
             var r = tile.AddComponent<MeshRenderer>();
+            // The letters hang in front of the room like a sign on the screen: no smudges on the wall.
+            r.CastShadows = false;
             r.Material.SetColor("_Color", Color.White);
             r.Material.MainTexture = TitleLetters.Tile(word[i], colours[i % colours.Length]);
             title.spriteRenderers.Add(r);

@@ -71,6 +71,7 @@ public sealed partial class BottleControl
         currentStatus.isLanded = true;
         TotalLanded++;
         lastCollideFrame = Time.FrameCount;
+        OnLanded?.Invoke();
     }
 
     void CheckSideLanding(QuestManager quests)

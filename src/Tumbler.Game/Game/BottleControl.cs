@@ -68,6 +68,8 @@ public sealed partial class BottleControl : Behaviour
     Tween? smokeHide;
 
     public event BottleCrashedDelegate? OnBottleCrashed;
+    /// <summary>Raised after each kick and after each landing (for the effects).</summary>
+    public event Action? OnKicked, OnLanded;
 
     public int TotalLanded { get; set; }
     public bool IsInAir => isInAir;
@@ -147,6 +149,7 @@ public sealed partial class BottleControl : Behaviour
         currentStatus.isLanded = false;
         lastKickFrame = Time.FrameCount;
         if (withSound) Sounds.Play(this, "bottle_jump");
+        OnKicked?.Invoke();
     }
 
     public void SpawnAtPosition(Vector3 worldPos)

@@ -62,6 +62,8 @@ public sealed class CameraFollow : Behaviour
     protected override void LateUpdate()
     {
         if (trackingObject == null) return;
+        // A crash stops the camera where it is: the run is over, the picture holds still on it.
+        if (BottleControl.Instance is { CurrentState: BottleControl.State.Died } b && b.Transform == trackingObject) return;
         var d = TrackedPosition.X - offset.X;
         var c = Transform.Position;
         float newX;

@@ -73,6 +73,7 @@ public sealed class GamePlayControl : Behaviour
     {
         if (IsWon) return;
         IsWon = true;
+        progressControl.Complete();
         fsm.ChangeState(State.Finish);
     }
 

@@ -20,6 +20,9 @@ public sealed class LevelProgressControl
         CurrentProgressNormalized = 0;
     }
 
+    /// <summary>A won level is wholly covered, however far short of the last room's end the finish stood.</summary>
+    public void Complete() => CurrentProgressNormalized = 1f;
+
     public void UpdateDistance(float distanceNow)
     {
         // A level without length counts as covered once the bottle moves at all.

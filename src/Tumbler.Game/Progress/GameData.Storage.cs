@@ -189,6 +189,8 @@ public sealed partial class GameData
 
         foreach (var premium in PremiumBottles)
             GetBottleStateData(premium)!.isUnlocked = true;
+        // The default bottle is every player's: a record that locks it would leave nothing to play with.
+        GetBottleStateData(EBottleType.BottleDefault)!.isUnlocked = true;
 
         if (!Enum.IsDefined(CurrentWorld))
         {

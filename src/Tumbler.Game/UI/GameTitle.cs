@@ -18,8 +18,34 @@ public sealed class GameTitle : Behaviour
 
     protected override void Awake() => Scene.Singletons.Register(this);
 
+    bool shownInMenu;
+    bool hiddenForCloseCamera;
+
+    /// <summary>
+    /// The close camera sees the sign so large that it covers the menu's level line and buttons:
+    /// in the menu it slides away while that camera is on and comes back with the standard one.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        var manager = Game.GameManager.Instance;
+        if (manager == null || manager.Scene != Scene) return;
+        var inMenu = manager.CurrentState == Game.GameManager.State.MainMenu;
+        var close = inMenu && manager.VipModeEnabled;
+        if (close && !hiddenForCloseCamera && shownInMenu)
+        {
+            hiddenForCloseCamera = true;
+            Hide();
+        }
+        else if (!close && hiddenForCloseCamera)
+        {
+            hiddenForCloseCamera = false;
+            if (inMenu) Show();
+        }
+    }
+
     public void Show()
     {
+        shownInMenu = true;
         thisAnimation?.Kill();
         thisAnimation = null;
         SetAlpha(1f);
@@ -30,6 +56,7 @@ public sealed class GameTitle : Behaviour
     /// <summary>Plays the hide animation from its start.</summary>
     public void Hide()
     {
+        if (!hiddenForCloseCamera) shownInMenu = false;
         thisAnimation?.Kill();
         var p = Transform.LocalPosition;
         Transform.LocalPosition = new Vector3(p.X, ShownLocalY, p.Z);

@@ -26,6 +26,9 @@ public abstract class WindowUI : Behaviour
 
     public EScreenType ScreenType => screenType;
 
+    /// <summary>The screen's own gem counter, when it has one (the HUD steps its own aside for it).</summary>
+    public GameObject? gemCounter;
+
     /// <summary>True while <see cref="rootView"/> is active.</summary>
     public bool IsShown => View.ActiveSelf;
 

@@ -104,6 +104,7 @@ public sealed partial class WorldControl : Behaviour
         AddEmptyRoom();
         LastCheckpoint = Rooms[1].SpawnPointPos;
         PlaceTitle();
+        AddScenery();
     }
 
     void BuildRandom()
@@ -124,6 +125,7 @@ public sealed partial class WorldControl : Behaviour
         AddEmptyRoom();
         if (Rooms.Count > 1) LastCheckpoint = Rooms[1].SpawnPointPos;
         PlaceTitle();
+        AddScenery();
     }
 
     void BuildMultiplayer()
@@ -138,6 +140,60 @@ public sealed partial class WorldControl : Behaviour
         OnBeforeSpawnPointSetup?.Invoke(Rooms[1]);
         LastCheckpoint = Rooms[1].SpawnPointPos;
         PlaceTitle();
+        AddScenery();
+    }
+
+    /// <summary>Copies of the empty room drawn past each end of the level, so a wide window shows rooms, not bare space.</summary>
+    public const int SceneryRoomsPerEnd = 3;
+    GameObject? scenery;
+
+    /// <summary>
+    /// Rooms to look at only: copies of the empty room before the first room and after the last one,
+    /// without colliders or anything else that plays (the bottle never gets there, and the level's
+    /// simulation is the same with or without them).
+    /// </summary>
+    void AddScenery()
+    {
+        if (scenery != null && !scenery.IsDestroyed) Scene.DestroyImmediate(scenery);
+        scenery = null;
+        if (EmptyRoomPrefab == null || Rooms.Count == 0) return;
+        scenery = Scene.CreateObject("Scenery");
+        // Built while switched off, so the copies' colliders and props never wake.
+        scenery.SetActive(false);
+        var after = lastSpawnedPosition;
+        var before = Vector3.Zero;
+        for (var i = 0; i < SceneryRoomsPerEnd; i++)
+        {
+            var next = SceneryRoom();
+            if (next == null) break;
+            next.PlaceOnPosition(after);
+            after = next.EndPointPos;
+            var prev = SceneryRoom()!;
+            prev.PlaceOnPosition(Vector3.Zero);
+            var width = prev.EndPointPos;
+            prev.PlaceOnPosition(before - width);
+            before -= width;
+        }
+        scenery.SetActive(true);
+    }
+
+    RoomDef? SceneryRoom()
+    {
+        var obj = Scene.Instantiate(EmptyRoomPrefab!, scenery!.Transform);
+        var room = obj.GetComponent<RoomDef>();
+        if (room == null)
+        {
+            Scene.DestroyImmediate(obj);
+            return null;
+        }
+        room.HideSpawnPoint();
+        foreach (var b in obj.GetComponentsInChildren<Behaviour>(includeInactive: true))
+        {
+            // Backdrop only: it casts no shadow (the shadow map covers the play field, not the far rooms).
+            if (b is MeshRenderer r) r.CastShadows = false;
+            else if (b is not RoomDef) Scene.DestroyImmediate(b);
+        }
+        return room;
     }
 
     void ClearWorld()

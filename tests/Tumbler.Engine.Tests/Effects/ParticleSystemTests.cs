@@ -203,4 +203,20 @@ public class ParticleSystemTests
             }
         }
     }
+
+    [Fact]
+    public void With_a_list_of_colours_each_particle_is_born_in_one_of_them_and_all_of_them_are_used()
+    {
+        Color[] colours = [Color.FromHex("#E84A5F"), Color.FromHex("#F5D547"), Color.FromHex("#38C6F4"), Color.FromHex("#4CB050")];
+        var (_, ps) = Make(p => p.StartColors = colours);
+        ps.Emit(200);
+        var born = ps.LiveParticles.ToArray().Select(p => p.Color).ToList();
+        Assert.All(born, c => Assert.Contains(c, colours));
+        Assert.Equal(colours.Length, born.Distinct().Count());
+
+        // Without the list every particle takes the one start colour.
+        var (_, plain) = Make(p => p.StartColor = colours[0]);
+        plain.Emit(20);
+        Assert.All(plain.LiveParticles.ToArray(), p => Assert.Equal(colours[0], p.Color));
+    }
 }

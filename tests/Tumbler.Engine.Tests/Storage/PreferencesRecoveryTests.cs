@@ -137,6 +137,19 @@ public class PreferencesRecoveryTests
         "\u00ff\u00fe{",
     };
 
+    [Fact]
+    public void AHugeFileIsNotReadButSetAsideAndTheBackupLoads()
+    {
+        using var dir = new TempFolder();
+        using (var huge = new FileStream(dir.File(Main), FileMode.Create)) huge.SetLength(FilePreferences.MaxFileBytes + 1);
+        File.WriteAllBytes(dir.File(Backup), Bytes(Saved));
+        var (prefs, lines) = Open(dir);
+        AssertHolds(Saved, prefs);
+        var line = Assert.Single(lines);
+        Assert.Contains("more than the 16777216 a preferences file may take", line);
+        Assert.Contains("restored 4 values", line);
+    }
+
     [Theory]
     [MemberData(nameof(WrongFiles))]
     public void AWrongFileIsSetAsideAndTheBackupOrNothingLoads(string text)

@@ -29,6 +29,17 @@ public sealed class ChestKeyPickupTests
     }
 
     [Theory]
+    [InlineData(0f, 0.74f, 0f, 0f, 1f, true)] // above an upright bottle's top, just in reach
+    [InlineData(0f, 0.76f, 0f, 0f, 1f, false)]
+    [InlineData(0.49f, 0.2f, 0f, 0f, 1f, true)] // beside it
+    [InlineData(0.51f, 0.2f, 0f, 0f, 1f, false)]
+    [InlineData(0f, 0.49f, 0f, 1f, 0f, true)] // over a bottle lying along x
+    [InlineData(0.74f, 0f, 0f, 1f, 0f, true)] // past its end
+    [InlineData(0f, 0f, 0.6f, 0f, 1f, false)] // off the play line
+    public void TheKeysReachIsABallTheBottlesRoundedRodMustTouch(float x, float y, float z, float upX, float upY, bool touches) =>
+        Assert.Equal(touches, ChestKeyObject.Touches(Vector3.Zero, Vector3.Normalize(new Vector3(upX, upY, 0f)), new Vector3(x, y, z)));
+
+    [Theory]
     [InlineData(0, 1)]
     [InlineData(2, 3)]
     [InlineData(3, 3)]

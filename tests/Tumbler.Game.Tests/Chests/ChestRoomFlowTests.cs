@@ -100,6 +100,23 @@ public sealed class ChestRoomFlowTests
         Assert.True(counter.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void AKeyLevelShowsItsKeyWhenBuiltAndAfterARebuildUntilTheKeyIsTaken()
+    {
+        var level = ChestKeyPlacementTests.LevelWithFirstValue(0.28f);
+        var (h, manager) = WithChestRoom(WorldType.House, level, [], profile: d => d.ChestKeyCollectedLevel = 0);
+        using var _ = h;
+        Assert.NotNull(manager.KeyRoom);
+        Assert.True(manager.KeyRoom!.chestKey!.ActiveSelf);
+        GameManager.Instance!.StartLevel();
+        Assert.True(manager.KeyRoom!.chestKey!.ActiveSelf);
+
+        GameData.Instance.AddChestKey(1);
+        GameManager.Instance.StartLevel();
+        Assert.NotNull(manager.KeyRoom);
+        Assert.False(manager.KeyRoom!.chestKey!.ActiveSelf);
+    }
+
     public static TheoryData<string, WorldType, int, int, bool, bool> NextSteps() => new()
     {
         { "House won with three keys", WorldType.House, 0, 3, true, true },
@@ -126,5 +143,79 @@ public sealed class ChestRoomFlowTests
         var top = UIManager.Instance!.TopScreen?.ScreenType;
         Assert.True(room == (top == EScreenType.ChestRoomScreen), $"{why}: top screen {top}");
         Assert.Equal(room ? GameManager.State.GameFinish : GameManager.State.MainMenu, GameManager.Instance.CurrentState);
+    }
+
+    [Fact]
+    public void ThreeKeysFoundInThreeLevelsOpenTheRoomAfterTheHouseWinWhereChestsArePaidAndTheKeysSpent()
+    {
+        var prefs = new MemoryPreferences();
+        var gemsBefore = 0;
+        var found = 0;
+        for (var level = 1; found < 3; level++)
+        {
+            var (h, manager) = WithChestRoom(WorldType.House, level, [10], prefs);
+            using var _ = h;
+            // A race level or a level without a key: on to the next one.
+            if (GameData.Instance.CurrentWorld != WorldType.House || manager.KeyRoom == null)
+            {
+                Assert.True(level < 40, "no key levels found");
+                continue;
+            }
+            var i = found++;
+            var key = manager.KeyRoom.chestKey!;
+            Assert.True(key.ActiveSelf, $"level {level + 1}: the key is not shown");
+
+            // The bottle, in play, flies through the key and then into the finish.
+            h.StepTo(15);
+            Assert.Equal(GameManager.State.GamePlay, GameManager.Instance!.CurrentState);
+            h.Bottle.Teleport(key.Transform.Position);
+            for (var f = 0; f < 10 && !key.GetComponent<ChestKeyObject>()!.isTriggered; f++) h.Step();
+            Assert.Equal(i + 1, GameData.Instance.ChestKeysCollected);
+            var finish = WorldControl.Instance!.Rooms.Select(r => r.GetComponentInChildren<FinishTrigger>()).First(t => t != null)!;
+            for (var f = 0; f < 30 && !h.IsWon; f++)
+            {
+                h.Bottle.Teleport(finish.Transform.Position);
+                h.Step();
+            }
+            Assert.True(h.IsWon);
+            h.StepSeconds(UIManager.FinishScreenDelay + 0.2f);
+            Assert.Equal(EScreenType.GameOverScreen, UIManager.Instance!.TopScreen?.ScreenType);
+            Assert.Contains($"\"ChestKeysCollected\":{i + 1}", prefs.GetString(GameData.SaveKey, ""));
+            GameManager.Instance!.LevelNext();
+            h.Step();
+            if (i < 2)
+            {
+                Assert.Equal(GameManager.State.MainMenu, GameManager.Instance.CurrentState);
+                continue;
+            }
+
+            // The third key: the room instead of the menu.
+            var room = Assert.IsType<ChestRoomScreen>(UIManager.Instance.TopScreen);
+            h.StepSeconds(1.5f);
+            gemsBefore = GameData.Instance.Gems;
+            var sounds = h.ListenToSounds();
+            var paid = 0;
+            foreach (var chest in room.chests.Take(3))
+            {
+                chest.OpenChest();
+                paid += (chest.reward as GemsChestReward)?.gems ?? 0;
+                h.StepSeconds(ChestArt.OpenSeconds + 0.1f);
+            }
+            Assert.Equal(0, GameData.Instance.ChestKeysCollected);
+            Assert.Equal(3, sounds.Count(ChestItem.OpenSound));
+            Assert.Equal(gemsBefore + paid, GameData.Instance.Gems);
+            var stored = prefs.GetString(GameData.SaveKey, "");
+            Assert.Contains("\"ChestKeysCollected\":0", stored);
+            Assert.Contains($"\"Gems\":{gemsBefore + paid}", stored);
+            // A fourth chest wants a key that is not there.
+            room.chests[3].OpenChest();
+            Assert.False(room.chests[3].Opened);
+
+            room.OnCloseClick();
+            h.Step();
+            Assert.Equal(GameManager.State.MainMenu, GameManager.Instance.CurrentState);
+            Assert.Equal(EScreenType.MainMenuScreen, UIManager.Instance.TopScreen?.ScreenType);
+            Assert.Equal(level + 1, GameData.Instance.CurrentLevel);
+        }
     }
 }

@@ -27,7 +27,7 @@ public sealed class ContentFilesTests : IDisposable
             .Select(f => Path.GetRelativePath(root, f).Replace('\\', '/')).Order(StringComparer.Ordinal).ToList();
         var pools = new Dictionary<string, int>(StringComparer.Ordinal);
         foreach (var file in files.Where(f => f.StartsWith("worlds/", StringComparison.Ordinal)))
-            if (WorldLayout.Read(resources.Load(file), file, []) is { } w) pools[w.World] = w.Rooms.Length;
+            if (WorldLayout.Read(resources.Load(file), file, []) is { } w) pools[w.World] = PoolSize(resources.Load(file)!, w);
 
         foreach (var file in files)
         {
@@ -90,6 +90,14 @@ public sealed class ContentFilesTests : IDisposable
             }
         }
         return problems;
+    }
+
+    // The random tables index the world's random room pool when it lists one, else its hand-made rooms.
+    static int PoolSize(string worldText, WorldLayout world)
+    {
+        using var doc = System.Text.Json.JsonDocument.Parse(worldText, new System.Text.Json.JsonDocumentOptions { CommentHandling = System.Text.Json.JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        return doc.RootElement.TryGetProperty("randomRooms", out var pool) && pool.ValueKind == System.Text.Json.JsonValueKind.Array
+            ? pool.GetArrayLength() : world.Rooms.Length;
     }
 
     [Fact]

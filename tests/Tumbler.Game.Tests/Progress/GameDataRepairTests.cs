@@ -161,4 +161,12 @@ public class GameDataRepairTests
         Assert.Equal(3, p.CurrentProgress.Count);
         Assert.False(f.Prefs.HasKey(GameData.UnreadableKey));
     }
+
+    [Fact]
+    public void A_record_that_locks_the_default_bottle_loads_with_it_owned()
+    {
+        // Found by the fuzz tests: an empty state reads as a locked default bottle.
+        var p = ProfileFixture.WithRecord("""{"bottlesStates":[{}]}""").Load();
+        Assert.True(p.IsBottleUnlocked(EBottleType.BottleDefault));
+    }
 }

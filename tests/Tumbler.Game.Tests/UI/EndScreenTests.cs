@@ -162,6 +162,34 @@ public class EndScreenPayoutTests
         Assert.Equal("75", end.diamondsValueText.Value);
     }
 
+    [Fact]
+    public void EveryFrameOfTheCountUpShowsOneCounterWhoseNumberOnlyGrowsToTheNewBalance()
+    {
+        using var f = new PlayFixture();
+        f.Game.StartGame();
+        f.Step(5);
+        Assert.Equal(1f, WonBar(f));
+        var shown = new List<int>();
+        for (var frame = 0; frame < 300; frame++)
+        {
+            f.Step();
+            // Every gem counter drawn this frame, on any screen.
+            var counters = f.Ui.InstantiatedScreens.Values.Append(f.Ui.GetGamePlayHUD()!).Where(s => s.gemCounter is { ActiveInHierarchy: true })
+                .Select(s => s.gemCounter!.GetComponentInChildren<Tumbler.Engine.UI.Text>()!.Value).ToList();
+            Assert.True(counters.Count <= 1, $"frame {frame}: counters drawn over each other: {string.Join(" and ", counters)}");
+            if (counters.Count == 1) shown.Add(int.Parse(counters[0], System.Globalization.CultureInfo.InvariantCulture));
+        }
+        Assert.Equal(75, shown[^1]);
+        Assert.Contains(0, shown); // it counted up from the old balance
+        for (var i = 1; i < shown.Count; i++) Assert.True(shown[i] >= shown[i - 1], $"the counter went back from {shown[i - 1]} to {shown[i]}");
+
+        static float WonBar(PlayFixture f)
+        {
+            f.Finish(won: true);
+            return f.Ui.ProgressControl.CurrentProgressNormalized;
+        }
+    }
+
     public static TheoryData<bool, int> Bonus() => new() { { true, 175 }, { false, 75 } };
 
     [Theory, MemberData(nameof(Bonus))]
@@ -318,6 +346,13 @@ public class EndScreenBottleTests
         Assert.True(end.missOutBtn.GameObject.ActiveSelf);
         Assert.True(end.rewardedLightsEffect.ActiveSelf);
 
+        // Before it is won the bottle is a dark silhouette of its own model, instead of the flat stand-in.
+        static Color[] Colours(ProgressionGameOverUI e) =>
+            e.Model!.GetComponentsInChildren<MeshRenderer>(includeInactive: true).Select(r => r.SharedMaterial!.Color).ToArray();
+        Assert.NotNull(end.Model);
+        Assert.False(end.silhouette!.ActiveSelf);
+        Assert.All(Colours(end), c => Assert.True(c.R < 0.2f && c.G < 0.2f && c.B < 0.2f, $"{c} is not dark"));
+
         // The page's surface does nothing while the bottle's buttons are up.
         end.OnPointerClick(null!);
         Assert.Equal(GameManager.State.GameFinish, f.Game.CurrentState);
@@ -331,7 +366,11 @@ public class EndScreenBottleTests
         Assert.False(end.getItBtn.GameObject.ActiveSelf);
         Assert.False(end.missOutBtn.GameObject.ActiveSelf);
         Assert.True(end.confettis.ActiveSelf);
-        Assert.NotEmpty(end.modelRoot.Transform.Children);
+        // Won: shown in its own colours (the catalog's bronze body among them).
+        Assert.Single(end.modelRoot.Transform.Children, c => c.GameObject.ActiveSelf);
+        Assert.Contains(Colours(end), c => c.R > 0.6f && c.G > 0.3f && c.B < 0.4f);
+        Assert.DoesNotContain(Colours(end), c => c.R < 0.2f && c.G < 0.2f && c.B < 0.2f);
+        Assert.True(end.modelRoot.ActiveInHierarchy, "the model is on screen");
 
         end.OnNextBtnClick();
         Assert.Equal(GameManager.State.MainMenu, f.Game.CurrentState);

@@ -138,6 +138,21 @@ public class MainMenuTests
     }
 
     [Fact]
+    public void TheCloseCameraSendsTheTitleAwayInTheMenuAndTheStandardOneBringsItBack()
+    {
+        using var f = new MenuFixture();
+        var title = GameTitle.Instance!;
+        Assert.Equal(1f, title.Alpha);
+        Assert.True(GameSettings.Instance!.VipModeEnabled);
+        f.Menu.OnVipModeBtnClick();
+        f.Play.Step(60);
+        Assert.Equal(0f, title.Alpha, 3);
+        f.Menu.OnVipModeBtnClick();
+        f.Play.Step(2);
+        Assert.Equal(1f, title.Alpha);
+    }
+
+    [Fact]
     public void ASecondHintReplacesARunningOneAtOnce()
     {
         using var f = new MenuFixture();

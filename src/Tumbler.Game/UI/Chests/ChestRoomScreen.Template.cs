@@ -45,9 +45,13 @@ public sealed partial class ChestRoomScreen
         // The room covers the level: no tap gets through to it.
         var backdrop = Ui.CreateImage(view.Transform, "Backdrop", Backdrop);
         backdrop.RectTransform.Stretch();
-        var halo = Ui.CreateImage(view.Transform, "Halo", BackdropLight, ImageShape.Circle);
-        halo.RaycastTarget = false;
-        halo.RectTransform.Place(top, new Vector2(1500, 1500), new Vector2(0, -420), centre);
+        // A soft light round the grand prize: rings each a shade lighter than the one behind.
+        foreach (var (size, alpha) in new[] { (1300f, 0.05f), (1000f, 0.06f), (720f, 0.08f) })
+        {
+            var halo = Ui.CreateImage(view.Transform, "Halo", BackdropLight.WithAlpha(alpha * 6f), ImageShape.Circle);
+            halo.RaycastTarget = false;
+            halo.RectTransform.Place(top, new Vector2(size, size), new Vector2(0, -465), centre);
+        }
         var floor = Ui.CreateImage(view.Transform, "Floor", Color.FromHex("#24142F"), ImageShape.Rectangle);
         floor.RaycastTarget = false;
         floor.RectTransform.AnchorMin = Vector2.Zero;

@@ -288,9 +288,7 @@ public class GameOverUI : WindowUI, IPointerClickHandler
 
         // The bonus hangs under the card, whatever height the card takes.
         var reward = ScreenPage.Button(panel.Transform, "Reward", "+100", ScreenPage.Orange, new Vector2(0.5f, 0f), -130f, new Vector2(560, 150));
-        var video = Ui.CreateImage(reward.Transform, "VideoIcon", Color.White, ImageShape.RoundedRectangle);
-        video.CornerRadius = 10f;
-        video.RaycastTarget = false;
+        var video = ScreenPage.VideoIcon(reward.Transform, "VideoIcon", 70f, ScreenPage.Orange);
         video.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(70, 50), new Vector2(80, 0), centre);
         screen.btnReward = reward;
 

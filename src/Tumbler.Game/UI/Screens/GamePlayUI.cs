@@ -23,6 +23,23 @@ public sealed class GamePlayUI : WindowUI
     /// <summary>Where the progress bar sits (the chest room's gems fly there).</summary>
     public RectTransform LevelProgressTransform => levelProgress.RectTransform;
 
+    /// <summary>
+    /// Two counters in one corner read as one wrong number (an end page counts its payout up while
+    /// this one already shows the new balance): while another screen shows its own, this one steps aside.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (gemCounter == null) return;
+        var covered = false;
+        if (UIManager.Instance is { } ui && ui.Scene == Scene)
+        {
+            var stack = ui.ScreenStack;
+            for (var i = 0; i < stack.Count && !covered; i++)
+                covered = stack[i] != this && stack[i].IsShown && stack[i].gemCounter is { ActiveInHierarchy: true };
+        }
+        if (gemCounter.ActiveSelf == covered) gemCounter.SetActive(!covered);
+    }
+
     protected override void OnShowBegin()
     {
         base.OnShowBegin();

@@ -123,9 +123,7 @@ public sealed class LevelCompleteScreen : WindowUI
         front.RectTransform.Stretch(0, 14, 0, 0);
         var label = ScreenPage.Label(front.Transform, "Multiplier", Tr.Key("end.claimDouble"), 70f, Color.White, centre, 36f, 600f);
         var value = ScreenPage.Label(front.Transform, "Value", "+0", 64f, Color.White, centre, -44f, 600f);
-        var video = Ui.CreateImage(front.Transform, "VideoIcon", Color.White, ImageShape.RoundedRectangle);
-        video.CornerRadius = 10f;
-        video.RaycastTarget = false;
+        var video = ScreenPage.VideoIcon(front.Transform, "VideoIcon", 70f, ScreenPage.Green);
         video.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(70, 50), new Vector2(70, 0), centre);
         reward.GetComponentInChildren<Text>()!.GameObject.SetActive(false);
         var sparks = Ui.CreateRect(reward.Transform, "GemsSparks").Stretch();

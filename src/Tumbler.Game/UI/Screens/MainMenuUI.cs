@@ -35,6 +35,8 @@ public sealed class MainMenuUI : WindowUI
     public BottlesSettings? bottlesSettings;
     public GameObject enoughMoneyIconRoot = null!;
     public Image soundIcon = null!;
+    /// <summary>The speaker's sound waves (shown while the sound is on) and the cross that replaces them when it is off.</summary>
+    public GameObject? soundWaves, soundCross;
     public Color soundOnSprite, soundOffSprite;
     public Image vibroIcon = null!;
     public Color vibroOnSprite, vibroOffSprite;
@@ -110,7 +112,7 @@ public sealed class MainMenuUI : WindowUI
         SetABTestFUI();
         var d = GameData.Instance;
         settingsPanel.ForceHide();
-        soundIcon.Color = d.SoundIsOn ? soundOnSprite : soundOffSprite;
+        ShowSoundState(d.SoundIsOn);
         vibroIcon.Color = d.vibroIsOn ? vibroOnSprite : vibroOffSprite;
         ShowVipMode();
         UpdateWorldSwitcher();
@@ -208,6 +210,14 @@ public sealed class MainMenuUI : WindowUI
 
     public void OnShopBtnClick() => UIManager.ShowScreen(EScreenType.ShopScreen);
 
+    /// <summary>On: the blue button with a speaker sending waves; off: grey with the waves crossed out.</summary>
+    void ShowSoundState(bool on)
+    {
+        soundIcon.Color = on ? soundOnSprite : soundOffSprite;
+        soundWaves?.SetActive(on);
+        soundCross?.SetActive(!on);
+    }
+
     public void OnSettingsBtnClick() => settingsPanel.ChangeSate();
 
     /// <summary>Shows the next language at once (every label follows) and remembers it.</summary>
@@ -220,7 +230,7 @@ public sealed class MainMenuUI : WindowUI
         var d = GameData.Instance;
         d.SoundIsOn = !d.SoundIsOn;
         d.Save();
-        soundIcon.Color = d.SoundIsOn ? soundOnSprite : soundOffSprite;
+        ShowSoundState(d.SoundIsOn);
     }
 
     public void OnVibroBtnClick()
@@ -373,7 +383,7 @@ public sealed class MainMenuUI : WindowUI
         var sound = RoundButton(panelObj.Transform, "Sound", Blue, new Vector2(215, 0), 120f);
         screen.soundBtn = sound;
         screen.soundIcon = sound.GetComponent<Image>()!;
-        SpeakerIcon(sound.Transform);
+        (screen.soundWaves, screen.soundCross) = SpeakerIcon(sound.Transform);
         var vibro = RoundButton(panelObj.Transform, "Vibro", Blue, new Vector2(335, 0), 120f);
         screen.vibroBtn = vibro;
         screen.vibroIcon = vibro.GetComponent<Image>()!;
@@ -542,7 +552,7 @@ public sealed class MainMenuUI : WindowUI
     }
 
     /// <summary>A speaker: a box, a cone and two sound waves.</summary>
-    static void SpeakerIcon(Transform parent)
+    static (GameObject Waves, GameObject Cross) SpeakerIcon(Transform parent)
     {
         Icon(parent, "Box", Color.White, ImageShape.RoundedRectangle, new Vector2(22, 30), new Vector2(-22, 0), 4f);
         Icon(parent, "Cone", Color.White, ImageShape.Rectangle, new Vector2(30, 30), new Vector2(-10, 0)).Transform.LocalEulerAngles = new Vector3(0, 0, 45);
@@ -554,6 +564,11 @@ public sealed class MainMenuUI : WindowUI
         wave.FillClockwise = true;
         wave.FillAmount = 0.25f;
         wave.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
+        var cross = Ui.CreateRect(parent, "Muted").Place(new Vector2(0.5f, 0.5f), new Vector2(36, 36), new Vector2(20, 0), new Vector2(0.5f, 0.5f));
+        foreach (var turn in new[] { 45f, -45f })
+            Icon(cross.Transform, "Bar", Color.White, ImageShape.RoundedRectangle, new Vector2(34, 8), Vector2.Zero, 4f).Transform.LocalEulerAngles = new Vector3(0, 0, turn);
+        cross.GameObject.SetActive(false);
+        return (wave.GameObject, cross.GameObject);
     }
 
     static void CameraIcon(Transform parent, Color color)

@@ -34,6 +34,8 @@ public sealed class ProgressionGameOverUI : GameOverUI
     public GameObject progressAnimation = null!;
     public GameObject bottleBubbles = null!;
     public GameObject modelRoot = null!;
+    /// <summary>The flat bottle drawn while the page has no model of the bottle to show.</summary>
+    public GameObject? silhouette;
     public GameObject confettis = null!;
     public EBottleType bottleType;
     public float progress;
@@ -88,8 +90,8 @@ public sealed class ProgressionGameOverUI : GameOverUI
 
     void BeginProgress(ProgressBottleSettings settings)
     {
-        foreach (var child in modelRoot.Transform.Children.ToArray()) Scene.Destroy(child.GameObject);
         bottleType = settings.GetNextBottle();
+        ShowModel(owned: false);
         animatedProgress = settings.GetPrevProgress(bottleType);
         progress = settings.GetProgress(bottleType);
         var full = progress >= 1f;
@@ -158,17 +160,41 @@ public sealed class ProgressionGameOverUI : GameOverUI
         data.Save();
         rewardedLightsEffect.SetActive(true);
         progressAnimation.SetActive(false);
-        var template = bottlesSettings?.GetBottleData(bottleType)?.bottlePrefab;
-        if (template != null)
-        {
-            var model = Scene.Instantiate(template, modelRoot.Transform);
-            SetLayer(model, Layers.UI);
-        }
+        ShowModel(owned: true);
         missOutBtn.GameObject.SetActive(false);
         getItBtn.GameObject.SetActive(false);
         nextBtn.GameObject.SetActive(true);
         confettis.SetActive(true);
     }
+
+    /// <summary>
+    /// The bottle being earned, as a model on the page's stage: a dark silhouette until it is the
+    /// player's, then in its own colours. The flat bottle stands in when the catalog has no model.
+    /// </summary>
+    void ShowModel(bool owned)
+    {
+        foreach (var child in modelRoot.Transform.Children.ToArray())
+        {
+            // Gone from the picture now; destroyed at the end of the frame.
+            child.GameObject.SetActive(false);
+            Scene.Destroy(child.GameObject);
+        }
+        var template = bottlesSettings?.GetBottleData(bottleType)?.bottlePrefab;
+        silhouette?.SetActive(template == null);
+        if (template == null) return;
+        var model = Scene.Instantiate(template, modelRoot.Transform);
+        model.Transform.LocalPosition = Vector3.Zero;
+        SetLayer(model, Layers.UI);
+        if (model.GetComponent<Animator>() is { } animator) Scene.Destroy(animator);
+        if (owned) return;
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            if (r.SharedMaterial is { } m) r.Material.Color = SilhouetteTint with { A = m.Color.A };
+    }
+
+    static readonly Color SilhouetteTint = Color.FromHex("#2A2622");
+
+    /// <summary>The model of the bottle on the page, if it has one.</summary>
+    public GameObject? Model => modelRoot.Transform.ChildCount > 0 && modelRoot.Transform.GetChild(modelRoot.Transform.ChildCount - 1).GameObject is { ActiveSelf: true } m ? m : null;
 
     static void SetLayer(GameObject obj, int layer)
     {
@@ -223,7 +249,13 @@ public sealed class ProgressionGameOverUI : GameOverUI
         neck.CornerRadius = 12f;
         neck.RaycastTarget = false;
         neck.RectTransform.Place(top, new Vector2(44, 90), Vector2.Zero, top);
-        screen.modelRoot = Ui.CreateRect(bottle.Transform, "ModelRoot").Stretch().GameObject;
+        screen.silhouette = bottle.GameObject;
+        // The model stands on a stage of its own, drawn over the canvas where the flat bottle is.
+        var slot = Ui.CreateRect(footer.Transform, "ModelSlot").Place(top, new Vector2(200, 260), new Vector2(0, -140), centre);
+        var stage = Shop.ShopModelStage.Create(view.Transform, root.GetComponent<Canvas>()!);
+        // An advert drawn over the page hides the model with the rest of the page.
+        stage.covered = () => AdsController.Instance?.IsAdOnScreen ?? false;
+        screen.modelRoot = Shop.CanvasModelAnchor.Create(stage, slot, "NewBottle").modelRoot.GameObject;
         var bubbles = Ui.CreateRect(footer.Transform, "Bubbles").Place(top, new Vector2(240, 240), new Vector2(0, -140), centre);
         foreach (var (x, y, r) in new[] { (-90f, 60f, 26f), (95f, 20f, 20f), (-70f, -80f, 16f), (80f, -70f, 24f) })
         {

@@ -107,6 +107,22 @@ public static class ScreenPage
         return button;
     }
 
+    /// <summary>
+    /// The advert mark: a white camera body with a "play" triangle in <paramref name="ink"/> (the
+    /// colour of the button it sits on), <paramref name="width"/> units wide.
+    /// </summary>
+    public static Image VideoIcon(Transform parent, string name, float width, Color ink)
+    {
+        var body = Ui.CreateImage(parent, name, Color.White, ImageShape.RoundedRectangle);
+        body.CornerRadius = width * 0.16f;
+        body.RaycastTarget = false;
+        body.RectTransform.SizeDelta = new Vector2(width, width * 0.7f);
+        var play = Ui.CreateImage(body.Transform, "Play", ink, ImageShape.Triangle);
+        play.RaycastTarget = false;
+        play.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(width * 0.34f, width * 0.38f), new Vector2(width * 0.04f, 0), new Vector2(0.5f, 0.5f));
+        return body;
+    }
+
     /// <summary>A gem: a square turned a quarter of a right angle.</summary>
     public static Image GemIcon(Transform parent, string name, float size)
     {
@@ -129,6 +145,7 @@ public static class ScreenPage
         icon.RectTransform.Place(new Vector2(0f, 0.5f), new Vector2(56, 56), new Vector2(70, 0), new Vector2(0.5f, 0.5f));
         var value = Ui.CreateText(pill.Transform, "Value", "0", 64f, TextAnchor.MiddleRight);
         value.RectTransform.Stretch(120, 0, 36, 0);
+        if (view.GetComponentInParent<WindowUI>(includeInactive: true) is { } screen) screen.gemCounter = pill.GameObject;
         return (value, icon.RectTransform);
     }
 

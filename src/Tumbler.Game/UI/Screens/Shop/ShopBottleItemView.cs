@@ -159,7 +159,6 @@ public sealed class ShopBottleItemView : Behaviour, IPointerClickHandler
     // ---- Template ----
 
     static readonly Color TileColor = Color.FromHex("#FFFFFF");
-    static readonly Color SlotColor = Color.FromHex("#F3E6D3");
     static readonly Color Pink = Color.FromHex("#E0457B");
     static readonly Color Gold = Color.FromHex("#F2C230");
     static readonly Color Blue = Color.FromHex("#3D8FE0");
@@ -180,9 +179,11 @@ public sealed class ShopBottleItemView : Behaviour, IPointerClickHandler
         card.CornerRadius = 36f;
         card.RaycastTarget = false;
         card.RectTransform.Stretch(12, 12, 12, 12);
-        var floor = Ui.CreateImage(card.Transform, "Floor", SlotColor, ImageShape.Circle);
+        // A soft shadow the bottle stands on (a flat oval; a silhouette keeps no stray shape of its own).
+        var floor = Ui.CreateImage(card.Transform, "Floor", ScreenPage.Ink.WithAlpha(0.10f), ImageShape.RoundedRectangle);
+        floor.CornerRadius = size * 0.03f;
         floor.RaycastTarget = false;
-        floor.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(size * 0.5f, size * 0.12f), new Vector2(0, size * 0.1f), centre);
+        floor.RectTransform.Place(new Vector2(0.5f, 0f), new Vector2(size * 0.36f, size * 0.06f), new Vector2(0, size * 0.09f), centre);
         var slot = Ui.CreateRect(card.Transform, "ModelSlot").Stretch(20, size * 0.09f, 20, size * 0.06f);
 
         var vip = Ui.CreateImage(root.Transform, "VipIcon", Gold, ImageShape.RoundedRectangle);

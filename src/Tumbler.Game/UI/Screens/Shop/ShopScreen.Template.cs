@@ -57,7 +57,9 @@ public sealed partial class ShopScreen
         var glow = Ui.CreateImage(view.Transform, "Glow", Color.White.WithAlpha(0.55f), ImageShape.Circle);
         glow.RaycastTarget = false;
         glow.RectTransform.Place(top, new Vector2(430, 430), new Vector2(0, -440), centre);
-        var stand = Ui.CreateImage(view.Transform, "Stand", ScreenPage.Ink.WithAlpha(0.14f), ImageShape.Circle);
+        // A flat oval under the bottle (a circle would only be as wide as the oval is high).
+        var stand = Ui.CreateImage(view.Transform, "Stand", ScreenPage.Ink.WithAlpha(0.14f), ImageShape.RoundedRectangle);
+        stand.CornerRadius = 35f;
         stand.RaycastTarget = false;
         stand.RectTransform.Place(top, new Vector2(340, 70), new Vector2(0, -640), centre);
         var previewSlot = Ui.CreateRect(view.Transform, "CurrentBottle").Place(top, new Vector2(300, 400), new Vector2(0, -445), centre);
@@ -81,14 +83,8 @@ public sealed partial class ShopScreen
         var gift = ScreenPage.Button(view.Transform, "GiftAds", "", Blue, bottom, 100f, new Vector2(470, 150));
         gift.RectTransform.AnchoredPosition = new Vector2(250, 100);
         ScreenPage.Label(gift.Transform, "Caption", Tr.Key("shop.free"), 56f, Color.White, centre, 28f, 440f);
-        var video = Ui.CreateImage(gift.Transform, "VideoIcon", Color.White, ImageShape.RoundedRectangle);
-        video.CornerRadius = 8f;
-        video.RaycastTarget = false;
+        var video = ScreenPage.VideoIcon(gift.Transform, "VideoIcon", 54f, Blue);
         video.RectTransform.Place(centre, new Vector2(54, 38), new Vector2(-110, -34));
-        var play = Ui.CreateImage(video.Transform, "Play", Blue, ImageShape.Rectangle);
-        play.RaycastTarget = false;
-        play.RectTransform.Place(centre, new Vector2(16, 16));
-        play.Transform.LocalEulerAngles = new Vector3(0, 0, 45);
         var giftAmount = ScreenPage.Label(gift.Transform, "Amount", "+" + GiftGems, 52f, Color.White, centre, -34f, 200f);
         giftAmount.RectTransform.AnchoredPosition = new Vector2(10, -34);
         var giftGem = ScreenPage.GemIcon(gift.Transform, "Gem", 40f);
