@@ -97,6 +97,7 @@ public class ShippedLevelsTests
         var faults = new List<string>();
         foreach (var (world, level, name, _) in HandMadeLevels())
         {
+            if (world is not ("House" or "Park")) continue; // race rooms are short sprints
             var (first, later) = world == "House" ? (9, 18) : (4, 9);
             if (level < first) continue;
             var taps = Solver.TapScript.Parse(Resources.Load(Solver.TapScript.FileFor(name))!).Taps;
