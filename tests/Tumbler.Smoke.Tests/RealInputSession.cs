@@ -115,6 +115,16 @@ sealed class RealInputSession : IDisposable
 
     public void Key(string key) => Xdo("key", key);
 
+    /// <summary>A key pressed while a modifier is held, as a person does it: the modifier goes down first and comes up last.</summary>
+    public void KeyWithModifier(string modifier, string key)
+    {
+        Xdo("keydown", modifier);
+        Thread.Sleep(80);
+        Xdo("key", key);
+        Thread.Sleep(80);
+        Xdo("keyup", modifier);
+    }
+
     string Xdo(params string[] args)
     {
         var psi = new ProcessStartInfo("xdotool") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };

@@ -77,7 +77,7 @@ public sealed class RealInputSmokeTests
         Assert.True(s.WaitFor("fullscreen on", 30), s.Log);
         Assert.True(s.WaitForSize((1400, 1100)), $"fullscreen window is {s.Size()}, not the screen's 1400x1100\n{s.Log}");
         s.PointAt(0.5, 0.3);
-        s.Key("alt+Return");
+        s.KeyWithModifier("alt", "Return");
         Assert.True(s.WaitFor("fullscreen off", 30), s.Log);
         Assert.True(s.WaitForSize(windowed), $"window is {s.Size()} after fullscreen, not {windowed} as before\n{s.Log}");
         Assert.DoesNotContain(Started, s.Log); // Alt+Enter is not Enter: the level did not start

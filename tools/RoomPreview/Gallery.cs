@@ -3,7 +3,7 @@ using Tumbler.Engine;
 using Tumbler.Engine.Raylib;
 using Tumbler.Engine.UI;
 using Tumbler.Game.Content;
-using Tumbler.Game.Game;
+using Tumbler.Game.Composition;
 
 namespace Tumbler.Tools.RoomPreview;
 

@@ -219,8 +219,11 @@ public static partial class Furniture
 
     /// <summary>
     /// A chair that tips over about its near (left) feet; with n = 1 it tips when the bottle jumps
-    /// off, with n = 2 it tips forward about its far feet and tips the bottle off ahead.
+    /// off, with n = 2 it tips forward about its far feet and tips the bottle off ahead, with n = 3
+    /// it tips on landing as with none but slowly.
     /// </summary>
+    const float SlowChairTipTime = 8f;
+
     static GameObject FallingChairProp(BuildContext ctx, LayoutPart p)
     {
         var w = Or(p.W, 0.8f);
@@ -241,6 +244,8 @@ public static partial class Furniture
         {
             whenToRotate = p.N == 1 ? FaillingChair.WhenToRotate.OnContactEnd : FaillingChair.WhenToRotate.OnContactBegin,
             rotation = new Vector3(0, 0, side * 45f),
+            // n = 3: a rickety chair that gives way slowly, so a bottle has time to hop off it.
+            time = p.N == 3 ? SlowChairTipTime : 1f,
         });
         return root;
     }
@@ -389,6 +394,16 @@ public static partial class Furniture
         candy.GravityModifier = 1f;
         candy.ConeAngle = 35f;
         root.AddComponent(new CandyMachine { emitter = candy });
+        // The machine only spills; the bottle's knock counts for the gumball quest through a
+        // collider animator, which also gives the globe a shake.
+        var shake = AnimationTrack.RotationZ("Globe", KeyInterpolation.Linear, (0f, 0f), (0.08f, 10f), (0.2f, -8f), (0.32f, 4f), (0.45f, 0f));
+        var animator = root.AddComponent<Animator>();
+        animator.AddState("Still", new AnimationClip("Still", 0f, false));
+        animator.AddState("Shake", new AnimationClip("Shake", 0.45f, false, shake), next: "Still");
+        animator.DefaultState = "Still";
+        animator.AddAnyStateTransition("Shake", "onCollide");
+        animator.AddAnyStateTransition("Still", "onDisable");
+        root.AddComponent(new ColliderAnimator { animator = animator });
         return root;
     }
 
@@ -426,7 +441,7 @@ public static partial class Furniture
         return root;
     }
 
-    /// <summary>An upright vacuum cleaner leaning on the wall; landing on its head gives the jumps back, once.</summary>
+    /// <summary>An upright vacuum cleaner leaning on the wall; landing on its handle's grip ("w" wide, 0.5 when not given) gives the jumps back, once.</summary>
     static GameObject UprightVacuumProp(BuildContext ctx, LayoutPart p)
     {
         var root = Root(ctx, p);
@@ -439,8 +454,9 @@ public static partial class Furniture
         ctx.Shapes.Box(ctx.Scene, cleaner.Transform, "Handle", new Vector3(0, 1.1f, -0.1f), new Vector3(0.05f, 0.5f, 0.05f), Palette.SteelDark);
         // The flat handle grip is where the bottle lands; its collider is on the cleaner itself so the
         // handler still hears contacts once the body is gone.
-        ctx.Shapes.Box(ctx.Scene, cleaner.Transform, "Grip", new Vector3(0, 1.38f, 0), new Vector3(0.5f, 0.06f, 0.4f), Palette.SteelDark);
-        OwnCollider(cleaner, new Vector3(0, 1.38f, 0), new Vector3(0.5f, 0.06f, 0.4f)).Friction = MoverFriction;
+        var grip = Or(p.W, 0.5f);
+        ctx.Shapes.Box(ctx.Scene, cleaner.Transform, "Grip", new Vector3(0, 1.38f, 0), new Vector3(grip, 0.06f, 0.4f), Palette.SteelDark);
+        OwnCollider(cleaner, new Vector3(0, 1.38f, 0), new Vector3(grip, 0.06f, 0.4f)).Friction = MoverFriction;
         OwnCollider(cleaner, new Vector3(0, 0.1f, 0), new Vector3(0.7f, 0.2f, 0.4f));
         cleaner.AddComponent<VacuumCleanerHandler>();
         return root;
