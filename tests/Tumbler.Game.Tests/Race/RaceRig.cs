@@ -1,13 +1,13 @@
 using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Engine.UI;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Race;
 using Tumbler.Game.Services;
 using Tumbler.Game.Services.Ads;
 using Tumbler.Game.Solver;
-using Tumbler.Game.Tests.Game;
+using Tumbler.Game.Tests.Play;
 using Tumbler.Game.UI;
 using Tumbler.Game.UI.Screens;
 
@@ -24,7 +24,7 @@ internal sealed class RaceRig : IDisposable
     public RaceRig(int level, bool advertReady = true, bool puff = false)
     {
         var settings = AdSettings.Instant with { FillRate = advertReady ? 1 : 0, Placements = AdPlacements.Rewarded };
-        Harness = new LevelHarness(Play.Resources, WorldType.Multiplayer, level, [], puffOnCrash: puff,
+        Harness = new LevelHarness(Headless.Resources, WorldType.Multiplayer, level, [], puffOnCrash: puff,
             beforeLoad: rt => AdServices.Install(rt, settings));
         // The race's texts are read in English here.
         Localization.Of(Harness.Runtime).SetLanguage(Language.English);
