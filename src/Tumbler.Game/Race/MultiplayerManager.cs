@@ -1,6 +1,6 @@
 using R3;
 using Tumbler.Engine;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 
 namespace Tumbler.Game.Race;
 
@@ -94,6 +94,8 @@ public sealed class MultiplayerManager : Behaviour
             case GameManager.State.GamePlay:
                 isLevelStarted = true;
                 isLevelFinished = false;
+                // A revive goes on with the race as it stood: its gems and place are kept.
+                if (gameManager?.ReviveUsed == true) break;
                 PlayerPlace = 1;
                 PlayerOrder = 1;
                 CollectedGems = 0;

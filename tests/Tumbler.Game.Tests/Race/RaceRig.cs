@@ -1,13 +1,13 @@
 using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Engine.UI;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Race;
 using Tumbler.Game.Services;
 using Tumbler.Game.Services.Ads;
 using Tumbler.Game.Solver;
-using Tumbler.Game.Tests.Game;
+using Tumbler.Game.Tests.Play;
 using Tumbler.Game.UI;
 using Tumbler.Game.UI.Screens;
 
@@ -20,10 +20,12 @@ namespace Tumbler.Game.Tests.Race;
 /// </summary>
 internal sealed class RaceRig : IDisposable
 {
-    public RaceRig(int level, bool advertReady = true)
+    /// <param name="puff">A crash puffs the bottle back to its lane instead of ending the race.</param>
+    public RaceRig(int level, bool advertReady = true, bool puff = false)
     {
         var settings = AdSettings.Instant with { FillRate = advertReady ? 1 : 0, Placements = AdPlacements.Rewarded };
-        Harness = new LevelHarness(Play.Resources, WorldType.Multiplayer, level, [], beforeLoad: rt => AdServices.Install(rt, settings));
+        Harness = new LevelHarness(Headless.Resources, WorldType.Multiplayer, level, [], puffOnCrash: puff,
+            beforeLoad: rt => AdServices.Install(rt, settings));
         // The race's texts are read in English here.
         Localization.Of(Harness.Runtime).SetLanguage(Language.English);
         for (var i = 0; i < 60 && Ads.IsRewardedLoaded != advertReady; i++) Harness.Step();
