@@ -3,7 +3,7 @@ using BenchmarkDotNet.Attributes;
 using Tumbler.Engine;
 using Tumbler.Game;
 using Tumbler.Game.Content;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Race;
 using Tumbler.Game.Solver;

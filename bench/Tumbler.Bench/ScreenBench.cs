@@ -2,7 +2,7 @@ using BenchmarkDotNet.Attributes;
 using Tumbler.Engine;
 using Tumbler.Engine.UI;
 using Tumbler.Game;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 using Tumbler.Game.Solver;
 
 namespace Tumbler.Bench;

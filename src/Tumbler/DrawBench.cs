@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Tumbler.Engine;
 using Tumbler.Engine.Raylib;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 using Tumbler.Game.Solver;
 
 namespace Tumbler;

@@ -4,7 +4,7 @@ using Tumbler.Engine;
 using Tumbler.Engine.Raylib;
 using Tumbler.Game;
 using Tumbler.Game.Composition;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Services;
 using Tumbler.Game.Services.Ads;

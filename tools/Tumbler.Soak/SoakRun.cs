@@ -3,7 +3,7 @@ using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Game;
 using Tumbler.Game.Composition;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
 using Tumbler.Game.UI;
 

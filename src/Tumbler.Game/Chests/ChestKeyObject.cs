@@ -1,7 +1,8 @@
 using System.Numerics;
 using Tumbler.Engine;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
+using Tumbler.Game.Shared;
 
 namespace Tumbler.Game.Chests;
 

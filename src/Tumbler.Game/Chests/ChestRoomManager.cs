@@ -1,6 +1,7 @@
 using Tumbler.Engine;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
+using Tumbler.Game.Shared;
 using Tumbler.Game.World;
 
 namespace Tumbler.Game.Chests;

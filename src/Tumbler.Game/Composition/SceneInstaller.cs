@@ -1,5 +1,5 @@
 using Tumbler.Engine;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 
 namespace Tumbler.Game.Composition;
 

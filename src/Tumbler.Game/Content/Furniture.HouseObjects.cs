@@ -179,7 +179,7 @@ public static partial class Furniture
         OwnCollider(toast, Vector3.Zero, new Vector3(0.32f, 0.3f, 0.04f));
         // The toast's reach towards the play line, so a bottle it flies past is launched.
         var reach = ctx.Scene.CreateObject("Reach", toast.Transform);
-        reach.Tag = Game.GameTags.Toaster;
+        reach.Tag = Shared.GameTags.Toaster;
         OwnCollider(reach, Vector3.Zero, new Vector3(0.32f, 0.3f, 0.4f), trigger: true);
         var rb = toast.AddComponent<Rigidbody>();
         rb.IsKinematic = true;

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Tumbler.Engine;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
+using Tumbler.Game.Shared;
 using Tumbler.Game.UI;
 
 namespace Tumbler.Game.Content;

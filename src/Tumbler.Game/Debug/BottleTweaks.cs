@@ -1,7 +1,7 @@
 using System.Numerics;
 using R3;
 using Tumbler.Engine;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 
 namespace Tumbler.Game.Debug;
 

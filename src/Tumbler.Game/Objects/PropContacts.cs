@@ -1,6 +1,7 @@
 using Tumbler.Engine;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 using Tumbler.Game.Quests;
+using Tumbler.Game.Shared;
 
 namespace Tumbler.Game.Objects;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tumbler.Engine;
-using Tumbler.Game.Game;
 using Tumbler.Game.Quests;
+using Tumbler.Game.Shared;
 
 namespace Tumbler.Game.Objects;
 

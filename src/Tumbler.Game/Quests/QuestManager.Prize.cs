@@ -1,5 +1,4 @@
 using System.Globalization;
-using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
 
 namespace Tumbler.Game.Quests;

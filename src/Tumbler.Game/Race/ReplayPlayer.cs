@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Game.Content;
-using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
+using Tumbler.Game.Shared;
 
 namespace Tumbler.Game.Race;
 

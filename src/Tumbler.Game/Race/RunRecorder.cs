@@ -1,6 +1,6 @@
 using R3;
 using Tumbler.Engine;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Solver;
 using Tumbler.Game.World;

@@ -1,7 +1,7 @@
 using System.Globalization;
 using Tumbler.Engine;
 using Tumbler.Game.Chests;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Race;
 

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using Tumbler.Engine;
-using Tumbler.Game.Game;
 
 namespace Tumbler.Game.Services;
 

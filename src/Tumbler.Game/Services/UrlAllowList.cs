@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using Tumbler.Engine;
-using Tumbler.Game.Game;
+using Tumbler.Game.Shared;
 
 namespace Tumbler.Game.Services;
 

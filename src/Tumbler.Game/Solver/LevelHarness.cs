@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Game.Composition;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Race;
 

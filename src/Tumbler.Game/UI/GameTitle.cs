@@ -27,9 +27,9 @@ public sealed class GameTitle : Behaviour
     /// </summary>
     protected override void LateUpdate()
     {
-        var manager = Game.GameManager.Instance;
+        var manager = Play.GameManager.Instance;
         if (manager == null || manager.Scene != Scene) return;
-        var inMenu = manager.CurrentState == Game.GameManager.State.MainMenu;
+        var inMenu = manager.CurrentState == Play.GameManager.State.MainMenu;
         var close = inMenu && manager.VipModeEnabled;
         if (close && !hiddenForCloseCamera && shownInMenu)
         {

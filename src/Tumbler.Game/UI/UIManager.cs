@@ -1,8 +1,9 @@
 using R3;
 using Tumbler.Engine;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Race;
+using Tumbler.Game.Shared;
 
 namespace Tumbler.Game.UI;
 

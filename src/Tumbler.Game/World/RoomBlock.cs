@@ -1,5 +1,5 @@
 using Tumbler.Engine;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
 
 namespace Tumbler.Game.World;

@@ -3,7 +3,7 @@ using Tumbler.Engine;
 using Tumbler.Game.Chests;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Solver;
-using Tumbler.Game.Tests.Game;
+using Tumbler.Game.Tests.Play;
 using Tumbler.Game.Tests.Progress;
 using Tumbler.Game.World;
 
@@ -18,8 +18,8 @@ public sealed class ChestKeyPickupTests
 
     static (LevelHarness Harness, ChestKeyObject Key) KeyOnThePath(int keysHeld)
     {
-        var taps = Play.WinningTaps(WorldType.House, 0);
-        var h = Play.House(0, taps);
+        var taps = Headless.WinningTaps(WorldType.House, 0);
+        var h = Headless.House(0, taps);
         GameData.Instance.ChestKeysCollected = keysHeld;
         h.Step();
         var key = ChestKeyArt.Build(h.Scene, WorldControl.Instance!.Rooms[1].Transform, OnThePath);
@@ -48,7 +48,7 @@ public sealed class ChestKeyPickupTests
         var (h, key) = KeyOnThePath(held);
         using var _ = h;
         var sounds = h.ListenToSounds();
-        var taps = Play.WinningTaps(WorldType.House, 0);
+        var taps = Headless.WinningTaps(WorldType.House, 0);
         Assert.Equal(RunOutcome.Won, h.RunUntilSettled(taps[^1], 600));
         Assert.True(key.isTriggered);
         Assert.Equal(after, GameData.Instance.ChestKeysCollected);

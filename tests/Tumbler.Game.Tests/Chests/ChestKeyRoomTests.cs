@@ -3,7 +3,7 @@ using Tumbler.Game.Chests;
 using Tumbler.Game.Content;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Solver;
-using Tumbler.Game.Tests.Game;
+using Tumbler.Game.Tests.Play;
 using Tumbler.Game.Tests.Progress;
 using Tumbler.Game.World;
 

@@ -1,9 +1,9 @@
 using Tumbler.Engine;
 using Tumbler.Game.Chests;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Solver;
-using Tumbler.Game.Tests.Game;
+using Tumbler.Game.Tests.Play;
 using Tumbler.Game.Tests.Progress;
 using Tumbler.Game.UI;
 using Tumbler.Game.UI.Chests;
@@ -16,7 +16,7 @@ namespace Tumbler.Game.Tests.Chests;
 [Collection(GameDataInstanceCollection.Name)]
 public sealed class ChestRoomFlowTests
 {
-    static readonly TextResources Resources = Play.Resources;
+    static readonly TextResources Resources = Headless.Resources;
 
     /// <summary>
     /// The play scene on a level for a player of the chest room's test group (the profile on
@@ -129,7 +129,7 @@ public sealed class ChestRoomFlowTests
     [Theory, MemberData(nameof(NextSteps))]
     public void OnlyAWonHouseLevelWithThreeKeysOpensTheRoomInsteadOfTheMenu(string why, WorldType world, int level, int keys, bool win, bool room)
     {
-        var taps = win ? Play.WinningTaps(world, level) : [10];
+        var taps = win ? Headless.WinningTaps(world, level) : [10];
         var (h, _) = WithChestRoom(world, level, taps, profile: d => d.ChestKeysCollected = keys);
         using var __ = h;
         if (win) Assert.Equal(RunOutcome.Won, PlayOut(h, taps));

@@ -13,19 +13,20 @@ public partial class FolderDependencyTests
     /// <summary>Layer of each folder of src/Tumbler.Game; a folder may use its own layer and those below.</summary>
     static readonly Dictionary<string, int> Layers = new()
     {
-        ["Progress"] = 0,
-        ["Objects"] = 1,
-        ["World"] = 1,
-        ["Game"] = 2,
-        ["Quests"] = 2,
-        ["Race"] = 2,
-        ["Chests"] = 2,
-        ["Services"] = 2,
-        ["Content"] = 2,
-        ["UI"] = 3,
-        ["Debug"] = 4,
-        ["Composition"] = 5,
-        ["Solver"] = 6,
+        ["Shared"] = 0,
+        ["Progress"] = 1,
+        ["Objects"] = 2,
+        ["World"] = 2,
+        ["Play"] = 3,
+        ["Quests"] = 3,
+        ["Race"] = 3,
+        ["Chests"] = 3,
+        ["Services"] = 3,
+        ["Content"] = 3,
+        ["UI"] = 4,
+        ["Debug"] = 5,
+        ["Composition"] = 6,
+        ["Solver"] = 7,
     };
 
     /// <summary>
@@ -37,38 +38,31 @@ public partial class FolderDependencyTests
     static readonly HashSet<string> Debt =
     [
         "Content/GameTemplates.cs: using Tumbler.Game.UI;",
-        "Game/GameManager.cs: using Tumbler.Game.UI;",
-        "Game/PlayInput.cs: using Tumbler.Game.UI;",
-        "Game/PuffBottleCrashed.cs: using Tumbler.Game.UI;",
-        "Objects/Ambient/ColliderAnimator.cs: using Tumbler.Game.Game;",
         "Objects/Ambient/ColliderAnimator.cs: using Tumbler.Game.Quests;",
-        "Objects/Ambient/ColliderSound.cs: using Tumbler.Game.Game;",
         "Objects/Ambient/GroundCollisionSound.cs: using Tumbler.Game.Quests;",
         "Objects/Ambient/GroundCollisionSound.cs: using Tumbler.Game.Services;",
-        "Objects/Ambient/TriggerSound.cs: using Tumbler.Game.Game;",
-        "Objects/BreakRightMover.cs: using Tumbler.Game.Game;",
-        "Objects/House/FireGrill.cs: using Tumbler.Game.Game;",
-        "Objects/House/KitchenStove.cs: using Tumbler.Game.Game;",
-        "Objects/House/RoomLamp.cs: using Tumbler.Game.Game;",
-        "Objects/House/RoomLoudspeaker.cs: using Tumbler.Game.Game;",
-        "Objects/House/RoomToaster.cs: using Tumbler.Game.Game;",
-        "Objects/House/ToasterKick.cs: using Tumbler.Game.Game;",
-        "Objects/House/VacuumCleanerHandler.cs: using Tumbler.Game.Game;",
-        "Objects/LawnMover.cs: using Tumbler.Game.Game;",
-        "Objects/Park/ParkBottle.cs: using Tumbler.Game.Game;",
-        "Objects/Park/ParkGrill.cs: using Tumbler.Game.Game;",
-        "Objects/Park/ParkMailbox.cs: using Tumbler.Game.Game;",
-        "Objects/Park/ParkVehicle.cs: using Tumbler.Game.Game;",
-        "Objects/PropContacts.cs: using Tumbler.Game.Game;",
+        "Objects/House/FireGrill.cs: using Tumbler.Game.Play;",
+        "Objects/House/KitchenStove.cs: using Tumbler.Game.Play;",
+        "Objects/House/RoomLamp.cs: using Tumbler.Game.Play;",
+        "Objects/House/RoomLoudspeaker.cs: using Tumbler.Game.Play;",
+        "Objects/House/RoomToaster.cs: using Tumbler.Game.Play;",
+        "Objects/House/ToasterKick.cs: using Tumbler.Game.Play;",
+        "Objects/House/VacuumCleanerHandler.cs: using Tumbler.Game.Play;",
+        "Objects/Park/ParkBottle.cs: using Tumbler.Game.Play;",
+        "Objects/Park/ParkGrill.cs: using Tumbler.Game.Play;",
+        "Objects/Park/ParkVehicle.cs: using Tumbler.Game.Play;",
+        "Objects/PropContacts.cs: using Tumbler.Game.Play;",
         "Objects/PropContacts.cs: using Tumbler.Game.Quests;",
-        "Objects/SkateboardMover.cs: using Tumbler.Game.Game;",
         "Objects/SkateboardMover.cs: using Tumbler.Game.Quests;",
+        "Play/GameManager.cs: using Tumbler.Game.UI;",
+        "Play/PlayInput.cs: using Tumbler.Game.UI;",
+        "Play/PuffBottleCrashed.cs: using Tumbler.Game.UI;",
         "Quests/Cooldown.cs: using Tumbler.Game.UI.Screens;",
         "Quests/QuestManager.Reports.cs: using Tumbler.Game.UI.Quests;",
         "Race/RunRecorder.cs: using Tumbler.Game.Solver;",
         "Services/Ads/AdOverlayPage.cs: using Tumbler.Game.UI.Layout;",
-        "World/RoomBlock.cs: using Tumbler.Game.Game;",
-        "World/WorldControl.cs: using Tumbler.Game.Game;",
+        "World/RoomBlock.cs: using Tumbler.Game.Play;",
+        "World/WorldControl.cs: using Tumbler.Game.Play;",
         "World/WorldControl.cs: using Tumbler.Game.UI;",
     ];
 
@@ -115,12 +109,13 @@ public partial class FolderDependencyTests
     [Theory]
     [InlineData("UI/Screens/X.cs", "using Tumbler.Game.Progress;", false)]
     [InlineData("UI/X.cs", "using Tumbler.Game.UI.Screens;", false)]
-    [InlineData("Game/X.cs", "using Tumbler.Engine;", false)]
+    [InlineData("Play/X.cs", "using Tumbler.Engine;", false)]
+    [InlineData("Objects/X.cs", "using Tumbler.Game.Shared;", false)]
     [InlineData("Quests/X.cs", "using Tumbler.Game.Services;", false)]
     [InlineData("Progress/X.cs", "using Tumbler.Game.UI;", true)]
-    [InlineData("World/X.cs", "    using static Tumbler.Game.Game.Constants;", true)]
+    [InlineData("World/X.cs", "    using static Tumbler.Game.Play.GameManager;", true)]
     [InlineData("Objects/House/X.cs", "global using Tumbler.Game.Composition;", true)]
-    [InlineData("Game/X.cs", "using Tumbler.Game.Nowhere;", true)]
+    [InlineData("Play/X.cs", "using Tumbler.Game.Nowhere;", true)]
     [InlineData("Spare/X.cs", "using Tumbler.Engine;", true)]
     public void An_arrow_is_back_when_it_points_to_a_higher_layer(string file, string line, bool back)
     {

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tumbler.Game.Debug;
-using Tumbler.Game.Game;
-using Tumbler.Game.Tests.Game;
+using Tumbler.Game.Play;
+using Tumbler.Game.Tests.Play;
 using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Debug;
@@ -103,7 +103,7 @@ public class BottleTweaksTests
     [Fact]
     public void ANormalPlaySceneHasNoDebugPanel()
     {
-        using var h = Play.House(0);
+        using var h = Headless.House(0);
         h.StepTo(3);
         Assert.Null(h.Scene.FindFirst<DebugPanel>(includeInactive: true));
         Assert.Null(h.Scene.FindFirst<BottleTweaks>(includeInactive: true));

@@ -1,8 +1,8 @@
 using Tumbler.Engine;
 using Tumbler.Game.Debug;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
-using Tumbler.Game.Tests.Game;
+using Tumbler.Game.Tests.Play;
 
 namespace Tumbler.Game.Tests.Debug;
 
@@ -15,7 +15,7 @@ internal sealed class DevPlay : IDisposable
         Runtime.Screen.Resize(540, 960);
         Prefs = prefs ?? new MemoryPreferences();
         GameData.Use(Runtime, Prefs).CurrentProgress[WorldType.House] = houseProgress;
-        Scene = PlayScene.Load(Runtime, new PlaySceneOptions(Play.Resources, Prefs) { AutoAdvance = false, Dev = dev });
+        Scene = PlayScene.Load(Runtime, new PlaySceneOptions(Headless.Resources, Prefs) { AutoAdvance = false, Dev = dev });
         Step(3);
     }
 

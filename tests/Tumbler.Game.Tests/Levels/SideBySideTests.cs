@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tumbler.Engine;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Solver;
-using Tumbler.Game.Tests.Game;
+using Tumbler.Game.Tests.Play;
 
 namespace Tumbler.Game.Tests.Levels;
 
@@ -14,7 +14,7 @@ namespace Tumbler.Game.Tests.Levels;
 /// </summary>
 public sealed class SideBySideTests : IDisposable
 {
-    static readonly TextResources Resources = Play.Resources;
+    static readonly TextResources Resources = Headless.Resources;
     // Two different levels, so a crossed wire shows in the path or in the saved progress.
     static readonly (WorldType World, int Level)[] Levels = [(WorldType.House, 2), (WorldType.Park, 1)];
 
@@ -35,7 +35,7 @@ public sealed class SideBySideTests : IDisposable
         {
             Folder = folder;
             this.world = world;
-            var taps = Play.WinningTaps(world, level);
+            var taps = Headless.WinningTaps(world, level);
             lastTap = taps[^1];
             Harness = new LevelHarness(Resources, world, level, taps, new FilePreferences(folder));
         }

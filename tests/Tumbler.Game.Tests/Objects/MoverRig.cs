@@ -1,10 +1,11 @@
 using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Game.Content;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Quests;
 using Tumbler.Game.Services;
+using Tumbler.Game.Shared;
 
 namespace Tumbler.Game.Tests.Objects;
 

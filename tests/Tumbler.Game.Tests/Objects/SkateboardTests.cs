@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tumbler.Engine;
-using Tumbler.Game.Game;
 using Tumbler.Game.Objects;
+using Tumbler.Game.Play;
 using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Objects;

@@ -1,13 +1,14 @@
 using Tumbler.Engine;
 using Tumbler.Engine.UI;
 using Tumbler.Game.Composition;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Race;
 using Tumbler.Game.Services;
 using Tumbler.Game.Services.Ads;
+using Tumbler.Game.Shared;
 using Tumbler.Game.Solver;
-using Tumbler.Game.Tests.Game;
+using Tumbler.Game.Tests.Play;
 using Tumbler.Game.Tests.Progress;
 using Tumbler.Game.UI;
 using Tumbler.Game.UI.Screens;
@@ -32,7 +33,7 @@ public sealed class FirstRaceTests
             AdServices.Install(Runtime, AdSettings.Instant with { Placements = AdPlacements.Off });
             Runtime.MakeCurrent();
             GameData.Use(Runtime, Prefs);
-            PlayScene.Load(Runtime, new PlaySceneOptions(Play.Resources, Prefs) { AutoAdvance = false, AbTesting = true });
+            PlayScene.Load(Runtime, new PlaySceneOptions(Headless.Resources, Prefs) { AutoAdvance = false, AbTesting = true });
             Localization.Of(Runtime).SetLanguage(Language.English);
             Step(3);
             R3.ObservableSubscribeExtensions.Subscribe(Game.StateChangeAsObservable(), c => Changes.Add($"{Frame}:{c.newState}"));
@@ -85,7 +86,7 @@ public sealed class FirstRaceTests
         Assert.Equal(WorldType.House, run.Data.CurrentWorld);
         Assert.Equal(level, run.Data.CurrentLevel);
         run.Step(10);
-        run.Tap(Offsets(Play.WinningTaps(WorldType.House, level), 0));
+        run.Tap(Offsets(Headless.WinningTaps(WorldType.House, level), 0));
         run.StepUntil(() => GamePlayControl.Instance!.CurrentState == GamePlayControl.State.Run, 60, $"house level {level + 1} starts");
         run.StepUntil(() => GamePlayControl.Instance!.CurrentState == GamePlayControl.State.Finish, 1200, $"house level {level + 1} ends");
         Assert.True(GamePlayControl.Instance!.IsWon, $"house level {level + 1} is lost");

@@ -1,13 +1,13 @@
 using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Engine.UI;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Race;
 using Tumbler.Game.Services;
 using Tumbler.Game.Services.Ads;
 using Tumbler.Game.Solver;
-using Tumbler.Game.Tests.Game;
+using Tumbler.Game.Tests.Play;
 using Tumbler.Game.UI;
 using Tumbler.Game.UI.Screens;
 
@@ -23,7 +23,7 @@ internal sealed class RaceRig : IDisposable
     public RaceRig(int level, bool advertReady = true)
     {
         var settings = AdSettings.Instant with { FillRate = advertReady ? 1 : 0, Placements = AdPlacements.Rewarded };
-        Harness = new LevelHarness(Play.Resources, WorldType.Multiplayer, level, [], beforeLoad: rt => AdServices.Install(rt, settings));
+        Harness = new LevelHarness(Headless.Resources, WorldType.Multiplayer, level, [], beforeLoad: rt => AdServices.Install(rt, settings));
         // The race's texts are read in English here.
         Localization.Of(Harness.Runtime).SetLanguage(Language.English);
         for (var i = 0; i < 60 && Ads.IsRewardedLoaded != advertReady; i++) Harness.Step();

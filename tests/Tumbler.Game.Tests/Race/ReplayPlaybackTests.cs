@@ -1,10 +1,10 @@
 using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Game.Content;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 using Tumbler.Game.Race;
 using Tumbler.Game.Solver;
-using Tumbler.Game.Tests.Game;
+using Tumbler.Game.Tests.Play;
 using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Race;
@@ -55,13 +55,13 @@ public class ReplayPlaybackTests
     [Fact]
     public void ARecordedWinningRunReplaysAlongTheSamePathAndCrossesTheFinish()
     {
-        var taps = Play.WinningTaps(WorldType.House, 0);
+        var taps = Headless.WinningTaps(WorldType.House, 0);
 
         // Record the run, and trace where the bottle really was at the end of every frame,
         // keyed by how many samples the recorder had taken by then.
         var bottlePath = new Dictionary<int, (Vector3 Position, Quaternion Rotation)>();
         string json;
-        using (var h = Play.House(0, taps))
+        using (var h = Headless.House(0, taps))
         {
             var recorder = h.Scene.CreateObject("Recorder").AddComponent(new RunRecorder { worldIndex = (int)WorldType.Multiplayer, playerIndex = 1 });
             while (recorder.Completed.Count == 0 && h.Frame < 1200)
@@ -78,7 +78,7 @@ public class ReplayPlaybackTests
         Assert.True(recording.pointsInTime.Count > 30);
 
         // Replay it as an opponent in the same room while the player runs the same taps.
-        using var replay = Play.House(0, taps);
+        using var replay = Headless.House(0, taps);
         var catalog = replay.Runtime.Services.Find<BottleCatalog>()!;
         var manager = replay.Scene.CreateObject("ReplayManager").AddComponent(new ReplayManager
         {
@@ -120,7 +120,7 @@ public class ReplayPlaybackTests
     public static TheoryData<int> ShippedRaceLevels()
     {
         var data = new TheoryData<int>();
-        foreach (var level in ReplayFiles.ParseRecordings(Play.Resources.Load(ReplayFiles.RecordingsAsset)!).Select(r => r.levelIndex).Distinct())
+        foreach (var level in ReplayFiles.ParseRecordings(Headless.Resources.Load(ReplayFiles.RecordingsAsset)!).Select(r => r.levelIndex).Distinct())
             data.Add(level);
         return data;
     }
@@ -132,7 +132,7 @@ public class ReplayPlaybackTests
     [Theory, MemberData(nameof(ShippedRaceLevels))]
     public void TheShippedOpponentsOfARaceRoomFinishExceptItsFallers(int level)
     {
-        using var h = new LevelHarness(Play.Resources, WorldType.Multiplayer, level, []);
+        using var h = new LevelHarness(Headless.Resources, WorldType.Multiplayer, level, []);
         h.Step();
         var manager = ReplayManager.Instance!;
         manager.ClearPlayers();

@@ -1,9 +1,9 @@
 using Tumbler.Engine;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Services;
 using Tumbler.Game.Services.Ads;
-using Tumbler.Game.Tests.Game;
+using Tumbler.Game.Tests.Play;
 using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Services;
@@ -58,7 +58,7 @@ public sealed class AdPlacementsTests
     public void ThePlaySceneFollowsTheChoice(AdPlacements choice, bool started, bool noAds, bool banner)
     {
         var settings = AdSettings.Instant with { Placements = choice };
-        using var h = new Solver.LevelHarness(Play.Resources, WorldType.House, 0, [], beforeLoad: rt => AdServices.Install(rt, settings));
+        using var h = new Solver.LevelHarness(Headless.Resources, WorldType.House, 0, [], beforeLoad: rt => AdServices.Install(rt, settings));
         for (var i = 0; i < 30; i++) h.Step();
 
         var network = (SimulatedAdNetwork)h.Runtime.Services.Get<IAdNetwork>();

@@ -1,7 +1,7 @@
 using Microsoft.Extensions.Time.Testing;
 using Tumbler.Engine;
 using Tumbler.Game.Debug;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Race;
 using Tumbler.Game.Services;

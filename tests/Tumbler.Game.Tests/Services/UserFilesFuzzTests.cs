@@ -1,6 +1,5 @@
 using CsCheck;
 using Tumbler.Engine;
-using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Quests;
 using Tumbler.Game.Services.Ads;

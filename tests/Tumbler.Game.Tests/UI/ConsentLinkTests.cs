@@ -1,7 +1,7 @@
 using Tumbler.Engine;
 using Tumbler.Engine.UI;
-using Tumbler.Game.Game;
 using Tumbler.Game.Services;
+using Tumbler.Game.Shared;
 using Tumbler.Game.Tests.Progress;
 using Tumbler.Game.UI.Consent;
 

@@ -1,7 +1,7 @@
 using Tumbler.Engine;
 using Tumbler.Game.Content;
 using Tumbler.Game.Solver;
-using Tumbler.Game.Tests.Game;
+using Tumbler.Game.Tests.Play;
 using Tumbler.Game.World;
 
 namespace Tumbler.Game.Tests.World;
@@ -30,14 +30,14 @@ public sealed class RandomLevelContentTests : IDisposable
     static WorldLayout World(WorldType world)
     {
         var file = world == WorldType.House ? "worlds/house.json" : "worlds/park.json";
-        return WorldLayout.Parse(Play.Resources.Load(file)!, file);
+        return WorldLayout.Parse(Headless.Resources.Load(file)!, file);
     }
 
     static List<RandomLevel> Table(WorldType world, string prefix)
     {
         var file = prefix + world + RandomLevelsData.dataName + RandomLevelsData.dataExtension;
         var problems = new List<string>();
-        var table = RandomLevelsData.Read(Play.Resources.Load(file) ?? "", file, problems, World(world).RandomRooms.Length);
+        var table = RandomLevelsData.Read(Headless.Resources.Load(file) ?? "", file, problems, World(world).RandomRooms.Length);
         Assert.Empty(problems);
         return table;
     }
@@ -46,7 +46,7 @@ public sealed class RandomLevelContentTests : IDisposable
     {
         var file = prefix + world + RandomLevelsData.dataName + RandomLevelsTaps.Suffix;
         var problems = new List<string>();
-        var taps = RandomLevelsTaps.Read(Play.Resources.Load(file) ?? "", file, problems);
+        var taps = RandomLevelsTaps.Read(Headless.Resources.Load(file) ?? "", file, problems);
         Assert.Empty(problems);
         return taps;
     }
@@ -100,7 +100,7 @@ public sealed class RandomLevelContentTests : IDisposable
     {
         int[] Pick(int seed)
         {
-            using var h = new LevelHarness(Play.Resources, WorldType.House, 400, Array.Empty<int>());
+            using var h = new LevelHarness(Headless.Resources, WorldType.House, 400, Array.Empty<int>());
             h.Runtime.Random.InitState(seed);
             var control = WorldControl.Instance!;
             return new[] { 21, 50, 120, 299, 300, 400, 5000 }.Select(l => control.GetActualRandomLevel(WorldType.House, l)).ToArray();
@@ -117,7 +117,7 @@ public sealed class RandomLevelContentTests : IDisposable
         var root = Directory.CreateTempSubdirectory("tumbler-tables-").FullName;
         folders.Add(root);
         var content = Path.Combine(root, TextResources.FolderName);
-        var source = Play.Resources.ContentDirectory;
+        var source = Headless.Resources.ContentDirectory;
         foreach (var file in Directory.EnumerateFiles(source, "*", SearchOption.AllDirectories))
         {
             var to = Path.Combine(content, Path.GetRelativePath(source, file));
@@ -137,7 +137,7 @@ public sealed class RandomLevelContentTests : IDisposable
         var handMade = World(world).Rooms.Length;
         // The table as the game loads it (the test group's under the plain name, as the group's
         // player reads it); a line under the hand-made levels is played as the first random level.
-        var shipped = prefix == "" ? Play.Resources.ContentDirectory : ContentWith(world, table);
+        var shipped = prefix == "" ? Headless.Resources.ContentDirectory : ContentWith(world, table);
         var runs = new List<(int Line, int Level, string Content)>();
         for (var line = 0; line < table.Count; line += 10)
         {

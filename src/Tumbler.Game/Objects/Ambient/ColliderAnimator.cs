@@ -1,6 +1,6 @@
 using Tumbler.Engine;
-using Tumbler.Game.Game;
 using Tumbler.Game.Quests;
+using Tumbler.Game.Shared;
 
 namespace Tumbler.Game.Objects.Ambient;
 

@@ -1,6 +1,6 @@
 using System.Collections;
 using Tumbler.Engine;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 
 namespace Tumbler.Game.Objects.House;
 

@@ -1,7 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Tumbler.Engine;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 
 namespace Tumbler.Game.Objects.House;
 

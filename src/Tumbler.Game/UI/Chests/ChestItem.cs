@@ -2,8 +2,9 @@ using System.Collections;
 using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Engine.UI;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
+using Tumbler.Game.Shared;
 using Tumbler.Game.UI.Screens.Shop;
 
 namespace Tumbler.Game.UI.Chests;

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Engine.UI;
-using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
+using Tumbler.Game.Shared;
 using Tumbler.Game.UI.Screens;
 using Tumbler.Game.UI.Screens.Shop;
 

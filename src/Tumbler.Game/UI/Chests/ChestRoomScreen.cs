@@ -2,9 +2,10 @@ using System.Collections;
 using Tumbler.Engine;
 using Tumbler.Engine.UI;
 using Tumbler.Game.Content;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Services;
+using Tumbler.Game.Shared;
 using Tumbler.Game.UI.Screens.Shop;
 using static Tumbler.Game.UI.Chests.ChestReward;
 

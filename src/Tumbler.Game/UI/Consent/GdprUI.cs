@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Engine.UI;
-using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Services;
+using Tumbler.Game.Shared;
 using Tumbler.Game.UI.Screens;
 
 namespace Tumbler.Game.UI.Consent;

@@ -2,10 +2,11 @@ using System.Globalization;
 using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Engine.UI;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Race;
 using Tumbler.Game.Services;
+using Tumbler.Game.Shared;
 
 namespace Tumbler.Game.UI.Screens;
 

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Engine.UI;
-using Tumbler.Game.Game;
 using Tumbler.Game.Race;
+using Tumbler.Game.Shared;
 using Tumbler.Game.UI.Layout;
 
 namespace Tumbler.Game.UI.Screens;

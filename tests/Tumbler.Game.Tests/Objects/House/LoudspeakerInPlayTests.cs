@@ -1,9 +1,9 @@
 using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Game.Content;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 using Tumbler.Game.Quests;
-using Tumbler.Game.Tests.Game;
+using Tumbler.Game.Tests.Play;
 using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Objects.House;
@@ -16,7 +16,7 @@ public class LoudspeakerInPlayTests
     [Fact]
     public void TwoTouchesWithinTenSecondsCountTwiceButPlayOneTune()
     {
-        using var h = Play.House(0);
+        using var h = Headless.House(0);
         var sounds = h.ListenToSounds();
         h.StepTo(2);
         GameManager.Instance!.loudspeakerSounds = ["loudspeaker_tune_01"];

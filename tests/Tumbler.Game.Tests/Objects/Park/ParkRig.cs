@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tumbler.Engine;
-using Tumbler.Game.Game;
+using Tumbler.Game.Play;
 
 namespace Tumbler.Game.Tests.Objects.Park;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tumbler.Engine;
-using Tumbler.Game.Game;
 using Tumbler.Game.Objects.Park;
+using Tumbler.Game.Play;
 using Tumbler.Game.Quests;
 using Tumbler.Game.Tests.Progress;
 

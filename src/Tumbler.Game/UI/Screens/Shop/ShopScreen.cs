@@ -1,9 +1,9 @@
 using Tumbler.Engine;
 using Tumbler.Engine.UI;
 using Tumbler.Game.Content;
-using Tumbler.Game.Game;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Services;
+using Tumbler.Game.Shared;
 
 namespace Tumbler.Game.UI.Screens.Shop;
 

@@ -1,0 +1,11 @@
+using System.Collections;
+using Tumbler.Engine;
+using Tumbler.Game.World;
+
+namespace Tumbler.Game.Play;
+
+/// <summary>What happens when the bottle crashes during a run.</summary>
+public abstract class BottleCrashedControl : Behaviour
+{
+    public abstract void OnBottleCrashed();
+}

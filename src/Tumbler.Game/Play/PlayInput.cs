@@ -1,0 +1,82 @@
+using System.Numerics;
+using R3;
+using Tumbler.Engine;
+using Tumbler.Engine.UI;
+using Tumbler.Game.Shared;
+using Tumbler.Game.UI;
+
+namespace Tumbler.Game.Play;
+
+/// <summary>
+/// Taps and keys on the play field: in the menu a tap, Space or Enter starts the level (as the
+/// play button does), in play a tap, Space or the gamepad's south button kicks the bottle. A tap
+/// that lands on a button, switch or slider belongs to that widget, and while a screen other than
+/// the menu or the HUD is on top (shop, end of level, consent) neither taps nor keys reach the game.
+/// Escape is "back": the top screen's back or close (the debug panel takes it first when open).
+/// </summary>
+public sealed class PlayInput : Behaviour
+{
+    protected override void Update()
+    {
+        var manager = GameManager.Instance;
+        if (manager == null) return;
+        var tap = Input.PointerDown && !IsOverWidget(Input.PointerPosition);
+        var hop = Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.GamepadSouth);
+        if (manager.CurrentState == GameManager.State.MainMenu)
+        {
+            var start = hop || (Input.GetKeyDown(Key.Enter) && !Input.AltHeld);
+            if (tap) manager.BackDropClick();
+            else if (start && PlayFieldOnTop(EScreenType.MainMenuScreen)) manager.StartGame();
+        }
+        else if ((tap || hop) && PlayFieldOnTop(EScreenType.GamePlayHUD, EScreenType.MultiplayerGamePlayHUD))
+            GamePlayControl.Instance?.Backdrop_PointerDown();
+    }
+
+    protected override void LateUpdate()
+    {
+        if (!Input.TakeKeyDown(Key.Escape)) return;
+        if (UIManager.Instance is { } ui && ui.TopScreen is { IsShown: true } top && top.OnBackKey())
+            Scene.Engine.Log.Info($"[Back] {top.ScreenType}");
+    }
+
+    /// <summary>No screen is on top, or the top one is one of <paramref name="play"/> (the game shows through them).</summary>
+    bool PlayFieldOnTop(params ReadOnlySpan<EScreenType> play)
+    {
+        if (UIManager.Instance is not { } ui || ui.TopScreen is not { } top) return true;
+        return play.Contains(top.ScreenType);
+    }
+
+    /// <summary>Whether the topmost graphic under a window pixel belongs to a widget the player can press.</summary>
+    public bool IsOverWidget(Vector2 pixel)
+    {
+        var hit = Scene.FindSystem<EventSystem>()?.RaycastGraphic(pixel);
+        if (hit == null) return false;
+        var widget = hit.GetComponentInParent<Selectable>();
+        return widget != null && widget.IsInteractable;
+    }
+}
+
+/// <summary>After a level ends, moves on by itself: the next level after a win, the menu after a loss.</summary>
+public sealed class AutoAdvance : Behaviour
+{
+    public float delaySeconds = 1.5f;
+    IDisposable? subscription;
+
+    protected override void Start()
+    {
+        var manager = GameManager.Instance!;
+        subscription = manager.StateChangeAsObservable().Subscribe(change =>
+        {
+            if (change.newState != GameManager.State.GameFinish) return;
+            var won = GamePlayControl.Instance?.IsWon ?? false;
+            this.DelayedCall(delaySeconds, () =>
+            {
+                if (manager.CurrentState != GameManager.State.GameFinish) return;
+                if (won) manager.LevelNext();
+                else manager.GoMainMenu();
+            });
+        });
+    }
+
+    protected override void OnDestroy() => subscription?.Dispose();
+}

@@ -1,0 +1,53 @@
+using System.Collections;
+using Tumbler.Engine;
+using Tumbler.Game.UI;
+using Tumbler.Game.World;
+
+namespace Tumbler.Game.Play;
+
+/// <summary>The bottle vanishes in a puff and comes back at the last checkpoint; the run goes on.</summary>
+public sealed class PuffBottleCrashed : BottleCrashedControl
+{
+    const float StepSeconds = 0.25f;
+
+    public Template? puffEffect;
+    readonly List<MeshRenderer> hidden = new();
+
+    public void SetPuffEffect(Template effect) => puffEffect = effect;
+
+    public override void OnBottleCrashed() => StartCoroutine(Puff());
+
+    IEnumerator Puff()
+    {
+        yield return new WaitForSeconds(StepSeconds);
+        var bottle = BottleControl.Instance;
+        if (bottle == null) yield break;
+        SpawnPuff(bottle);
+        hidden.Clear();
+        bottle.GameObject.GetComponentsInChildren(hidden, includeInactive: true);
+        foreach (var r in hidden) r.Enabled = false;
+
+        yield return new WaitForSeconds(StepSeconds);
+        var world = WorldControl.Instance;
+        if (world != null)
+        {
+            world.UpdateCheckpoints();
+            bottle.ReviveAtPosition(world.LastCheckpoint);
+        }
+        if (CameraFollow.Instance != null) CameraFollow.Instance.smoothFollow = true;
+
+        yield return new WaitForSeconds(StepSeconds);
+        GameManager.Instance?.LevelRevive(false);
+        SpawnPuff(bottle);
+        foreach (var r in hidden)
+            if (!r.IsDestroyed) r.Enabled = true;
+        hidden.Clear();
+        GameTitle.Instance?.HideImmediate();
+    }
+
+    void SpawnPuff(BottleControl bottle)
+    {
+        if (puffEffect != null)
+            Scene.Instantiate(puffEffect, bottle.Transform.Position, System.Numerics.Quaternion.Identity);
+    }
+}

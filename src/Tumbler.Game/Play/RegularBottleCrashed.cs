@@ -1,0 +1,11 @@
+using System.Collections;
+using Tumbler.Engine;
+using Tumbler.Game.World;
+
+namespace Tumbler.Game.Play;
+
+/// <summary>The run ends lost; the end screens take over.</summary>
+public sealed class RegularBottleCrashed : BottleCrashedControl
+{
+    public override void OnBottleCrashed() => GamePlayControl.Instance?.SwitchToFinisState();
+}
