@@ -1,3 +1,6 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
 namespace Tumbler.Engine;
 
 /// <summary>
@@ -6,12 +9,26 @@ namespace Tumbler.Engine;
 /// and may leave out a ".json" or ".txt" extension. A name that would leave the content folder
 /// (rooted, a ".." segment) answers null and nothing outside the folder is read.
 /// </summary>
+/// <remarks>
+/// A file is read once and kept while it stays as it was (same length and time of writing), so
+/// every scene loaded on the same resources, on any thread, shares one copy of its text, and
+/// <see cref="Parse{T}"/> shares one parse of it. A headless search loads the play scene
+/// thousands of times; reading and checking some hundred content files each time made most of
+/// its garbage, and with many runtimes side by side the collections that garbage called for
+/// kept every thread waiting. A file written anew is read again on its next load.
+/// </remarks>
 public sealed class TextResources
 {
     public const string FolderName = "content";
     static readonly string[] Extensions = [".json", ".txt"];
 
     readonly string root;
+    readonly ConcurrentDictionary<string, KeptText> texts = new(StringComparer.Ordinal);
+    readonly ConcurrentDictionary<(string Name, Type Type, MethodInfo Read), KeptParse> parses = new();
+
+    sealed record KeptText(long Length, DateTime Written, string Text);
+
+    sealed record KeptParse(string Text, object? Value, string[] Problems);
 
     /// <summary>Uses <paramref name="contentDirectory"/>, or finds the content folder (<see cref="FindContentDirectory"/>).</summary>
     public TextResources(string? contentDirectory = null)
@@ -47,12 +64,46 @@ public sealed class TextResources
         if (path == null) return null;
         try
         {
-            return File.ReadAllText(path);
+            var file = new FileInfo(path);
+            var (length, written) = (file.Length, file.LastWriteTimeUtc);
+            if (texts.TryGetValue(path, out var kept) && kept.Length == length && kept.Written == written) return kept.Text;
+            var read = new KeptText(length, written, File.ReadAllText(path));
+            // Two threads reading the file at once keep the first copy, so both go on with one.
+            return texts.AddOrUpdate(path, read, (_, old) => old.Length == length && old.Written == written ? old : read).Text;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
+    }
+
+    /// <summary>
+    /// The named asset as <paramref name="read"/> makes it of the text (null when the file is
+    /// missing), with the faults it found added to <paramref name="problems"/>. While the file
+    /// stays as it was, later calls with the same name, type and reader get the same value and
+    /// the same faults without reading again (so <paramref name="read"/> must make its value
+    /// from the text and the name alone): the value is shared by every caller on these
+    /// resources, on any thread, and must be treated as read-only (copy what you change). A
+    /// missing file is not kept.
+    /// </summary>
+    public T? Parse<T>(string name, Func<string?, List<string>, T?> read, List<string> problems) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        ArgumentNullException.ThrowIfNull(problems);
+        var text = Load(name);
+        if (text == null) return read(null, problems);
+        var key = (name, typeof(T), read.Method);
+        if (parses.TryGetValue(key, out var kept) && ReferenceEquals(kept.Text, text))
+        {
+            problems.AddRange(kept.Problems);
+            return (T?)kept.Value;
+        }
+        var found = new List<string>();
+        var parsed = new KeptParse(text, read(text, found), found.ToArray());
+        // Of two parses of the same text at once the first is kept, and both callers get it.
+        parsed = parses.AddOrUpdate(key, parsed, (_, old) => ReferenceEquals(old.Text, text) ? old : parsed);
+        problems.AddRange(parsed.Problems);
+        return (T?)parsed.Value;
     }
 
     public bool Exists(string name) => Find(name) != null;
