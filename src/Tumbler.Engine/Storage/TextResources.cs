@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Collections.Concurrent;
 using System.Reflection;
 
@@ -10,12 +11,14 @@ namespace Tumbler.Engine;
 /// (rooted, a ".." segment) answers null and nothing outside the folder is read.
 /// </summary>
 /// <remarks>
-/// A file is read once and kept while it stays as it was (same length and time of writing), so
-/// every scene loaded on the same resources, on any thread, shares one copy of its text, and
+/// What a file held when it was last read is kept, so while it holds the same bytes every scene
+/// loaded on the same resources, on any thread, shares one copy of its text, and
 /// <see cref="Parse{T}"/> shares one parse of it. A headless search loads the play scene
 /// thousands of times; reading and checking some hundred content files each time made most of
 /// its garbage, and with many runtimes side by side the collections that garbage called for
-/// kept every thread waiting. A file written anew is read again on its next load.
+/// kept every thread waiting. Each load still reads the file and compares its bytes (into a
+/// pooled buffer, so nothing is allocated): a file written anew, even at once and to the same
+/// length (as the level tools rewrite their trial tables), is decoded and parsed again.
 /// </remarks>
 public sealed class TextResources
 {
@@ -26,7 +29,7 @@ public sealed class TextResources
     readonly ConcurrentDictionary<string, KeptText> texts = new(StringComparer.Ordinal);
     readonly ConcurrentDictionary<(string Name, Type Type, MethodInfo Read), KeptParse> parses = new();
 
-    sealed record KeptText(long Length, DateTime Written, string Text);
+    sealed record KeptText(byte[] Bytes, string Text);
 
     sealed record KeptParse(string Text, object? Value, string[] Problems);
 
@@ -64,17 +67,36 @@ public sealed class TextResources
         if (path == null) return null;
         try
         {
-            var file = new FileInfo(path);
-            var (length, written) = (file.Length, file.LastWriteTimeUtc);
-            if (texts.TryGetValue(path, out var kept) && kept.Length == length && kept.Written == written) return kept.Text;
-            var read = new KeptText(length, written, File.ReadAllText(path));
-            // Two threads reading the file at once keep the first copy, so both go on with one.
-            return texts.AddOrUpdate(path, read, (_, old) => old.Length == length && old.Written == written ? old : read).Text;
+            using var file = File.OpenHandle(path);
+            var length = RandomAccess.GetLength(file);
+            if (length > Array.MaxLength) return null;
+            var buffer = ArrayPool<byte>.Shared.Rent((int)length);
+            try
+            {
+                var n = 0;
+                while (n < length && RandomAccess.Read(file, buffer.AsSpan(n, (int)length - n), n) is var got and > 0) n += got;
+                var bytes = buffer.AsSpan(0, n);
+                if (texts.TryGetValue(path, out var kept) && bytes.SequenceEqual(kept.Bytes)) return kept.Text;
+                var read = new KeptText(bytes.ToArray(), Decode(bytes));
+                // Two threads reading the file at once keep the first copy, so both go on with one.
+                return texts.AddOrUpdate(path, read, (_, old) => old.Bytes.AsSpan().SequenceEqual(read.Bytes) ? old : read).Text;
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(buffer);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
+    }
+
+    // As File.ReadAllText decodes: UTF-8 unless a byte order mark names another encoding.
+    static string Decode(ReadOnlySpan<byte> bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes.ToArray()), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
     }
 
     /// <summary>

@@ -120,16 +120,26 @@ public class TextResourcesTests
         Assert.Equal(2, reader.Parses); // "cards" once, "cards.json" once
         Assert.Same(res.Load("cards"), res.Load("cards"));
 
-        // Written again (another length, or the same length later): read and parsed anew.
+        // Written again: read and parsed anew, even at the same length and the same time of writing.
         File.WriteAllText(path, "two cards");
         Assert.Equal("two cards", res.Load("cards"));
         var changedProblems = new List<string>();
         Assert.Equal("TWO CARDS", res.Parse<string>("cards", reader.Read, changedProblems));
         Assert.Empty(changedProblems);
+        var written = File.GetLastWriteTimeUtc(path);
         File.WriteAllText(path, "six cards");
-        File.SetLastWriteTimeUtc(path, File.GetLastWriteTimeUtc(path).AddSeconds(2));
+        File.SetLastWriteTimeUtc(path, written);
+        Assert.Equal("SIX CARDS", res.Parse<string>("cards", reader.Read, new List<string>()));
+        // The same bytes written again are the same file: nothing is parsed.
+        File.WriteAllText(path, "six cards");
         Assert.Equal("SIX CARDS", res.Parse<string>("cards", reader.Read, new List<string>()));
         Assert.Equal(4, reader.Parses);
+
+        // Read as File.ReadAllText reads: a byte order mark is not part of the text.
+        File.WriteAllText(path, "marked", new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+        Assert.Equal("marked", res.Load("cards"));
+        File.WriteAllText(path, "", System.Text.Encoding.UTF8);
+        Assert.Equal("", res.Load("cards"));
 
         // A missing file is not kept: once it is there, it is read.
         Assert.Null(res.Parse<string>("later", reader.Read, new List<string>()));
