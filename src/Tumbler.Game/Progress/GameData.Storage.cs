@@ -112,8 +112,11 @@ public sealed partial class GameData
     }
 
     // The stored record, or null when there is none worth keeping. Text that is not a record is
-    // copied aside first, because the new profile will overwrite it; before starting over, the
-    // store's backup file is tried, and a damaged file is never allowed to replace that backup.
+    // copied aside first, because a mended or new profile will overwrite it. The store's backup
+    // file (the whole profile one save older) is tried first; without a sound backup, the record
+    // is read with every value of the wrong kind dropped (a hand-edited "Gems":"lots" costs the
+    // gems, not the progress); only then does the profile start over. A damaged file is never
+    // allowed to replace the backup.
     static GameData? Read(string text, GameDataEnvironment environment)
     {
         if (string.IsNullOrWhiteSpace(text)) return null;
@@ -132,11 +135,15 @@ public sealed partial class GameData
             olderText = backup.GetBackupString(SaveKey);
             if (olderText != null && olderText != text) fromBackup = Parse(olderText, out _);
         }
-        var outcome = fromBackup != null ? "restored from the backup file" : "replaced by a new one";
+        var dropped = new List<string>();
+        var mended = fromBackup == null ? JsonSalvage.Read<GameData>(text, GameDataJson.Options, dropped, out _) : null;
+        var outcome = fromBackup != null ? "restored from the backup file"
+            : mended != null ? $"read without the values that are not of their kind, which keep their defaults ({string.Join("; ", dropped)})"
+            : "replaced by a new one";
         environment.Log.Error($"GameData: the stored profile could not be read ({reason}) and is {outcome}; the old text is kept under \"{copyKey}\"{(kept != null ? "; " + kept : "")}.");
         // The restored record goes back into the store at once, so the next write holds it.
         if (fromBackup != null) prefs.SetString(SaveKey, olderText!);
-        return fromBackup;
+        return fromBackup ?? mended;
     }
 
     // One line on what is wrong (the JSON reader's own words, without a stack trace).

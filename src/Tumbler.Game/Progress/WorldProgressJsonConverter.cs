@@ -7,7 +7,7 @@ namespace Tumbler.Game.Progress;
 
 /// <summary>
 /// The per-world progress map as a JSON object keyed by world name ("House", "Park", ...).
-/// Keys that name no world are skipped on reading instead of failing the whole profile.
+/// Keys that name no world, and levels that are no whole number, are skipped on reading instead of failing the whole profile.
 /// </summary>
 internal sealed class WorldProgressJsonConverter : JsonConverter<Dictionary<WorldType, int>>
 {
@@ -21,7 +21,13 @@ internal sealed class WorldProgressJsonConverter : JsonConverter<Dictionary<Worl
         {
             var name = reader.GetString()!;
             reader.Read();
-            var level = reader.GetInt32();
+            // A level that is no whole number (a word, a fraction, a number too big) is skipped
+            // like an unknown world: that world starts again, the others keep their progress.
+            if (reader.TokenType != JsonTokenType.Number || !reader.TryGetInt32(out var level))
+            {
+                reader.Skip();
+                continue;
+            }
             if (Enum.TryParse<WorldType>(name, ignoreCase: false, out var world) && Enum.IsDefined(world))
                 map[world] = level;
         }

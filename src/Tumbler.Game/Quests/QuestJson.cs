@@ -1,12 +1,13 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Tumbler.Engine;
 
 namespace Tumbler.Game.Quests;
 
 /// <summary>
 /// The compact JSON of the stored quest records: no white space, members in field order,
-/// goals as their numbers. Reading is forgiving about nothing: a text that is not such a record
-/// answers null, and the caller starts a fresh one.
+/// goals as their numbers. A value of the wrong kind is dropped and keeps its default; a text that is
+/// not such a record at all answers null, and the caller starts a fresh one.
 /// </summary>
 public static class QuestJson
 {
@@ -25,14 +26,8 @@ public static class QuestJson
     public static T? Read<T>(string? json) where T : class
     {
         if (string.IsNullOrWhiteSpace(json)) return null;
-        try
-        {
-            return JsonSerializer.Deserialize<T>(json, Options);
-        }
-        catch (JsonException)
-        {
-            return null;
-        }
+        // A value of the wrong kind costs that value (it keeps its default), not the whole record.
+        return JsonSalvage.Read<T>(json, Options, [], out _);
     }
 
     /// <summary>A stored quest list with its damaged entries dropped (null entries, goals that do not exist); null when unreadable.</summary>

@@ -91,7 +91,39 @@ public class GameDataRepairTests
         { """{"LastDailyActivity":"yesterday","Gems":8}""", p => p.Gems, 8 },
         { """{"LastDailyActivity":null}""", p => p.LastDailyActivity, ProfileFixture.Now.AddTicks(1234567) },
         { """{"Gems":3,"Diamonds":99,"Extra":{"a":[1,2]}}""", p => p.Gems, 3 },
+        { """{"CurrentProgress":{"House":"far","Park":2}}""", p => string.Join(",", p.CurrentProgress.OrderBy(e => e.Key)), "[House, 0],[Park, 2],[Multiplayer, 0]" },
+        { """{"CurrentProgress":{"House":1e300,"Park":2.5,"Multiplayer":3}}""", p => string.Join(",", p.CurrentProgress.OrderBy(e => e.Key)), "[House, 0],[Park, 0],[Multiplayer, 3]" },
     };
+
+    public static TheoryData<string, Func<GameData, object>, object, string> ValuesOfTheWrongKind => new()
+    {
+        // stored record, what to read, what the profile holds after loading, the value named in the log
+        { """{"Gems":"many","CurrentWorld":1,"CurrentLevel":6}""", p => (p.Gems, p.GetWorldProgress(WorldType.Park)), (0, 6), "Gems: \"many\"" },
+        { """{"Gems":1e300,"GamesPlayed":9}""", p => (p.Gems, p.GamesPlayed), (0, 9), "Gems: 1e300" },
+        { """{"Gems":"NaN","GamesPlayed":null,"OfflineLevel":4}""", p => (p.Gems, p.GamesPlayed, p.OfflineLevel), (0, 0, 4), "Gems" },
+        { """{"Gems":7,"bottlesStates":{"bottleType":3}}""", p => (p.Gems, p.bottlesStates.Count), (7, 67), "bottlesStates: {" },
+        { """{"Gems":7,"bottlesStates":[{"bottleType":0,"isUnlocked":true},{"bottleType":4,"isUnlocked":true,"adsShowed":"two"}]}""",
+            p => (p.Gems, p.IsBottleUnlocked(EBottleType.Bottle4), p.GetBottleStateData(EBottleType.Bottle4)!.adsShowed), (7, true, 0), "bottlesStates[1].adsShowed: \"two\"" },
+        { """{"Gems":[1,"x"],"vibroIsOn":"off","GamesPlayed":2}""", p => (p.Gems, p.vibroIsOn, p.GamesPlayed), (0, true, 2), "vibroIsOn" },
+    };
+
+    [Theory, MemberData(nameof(ValuesOfTheWrongKind))]
+    public void A_value_of_the_wrong_kind_costs_that_value_and_the_text_is_kept_aside(string json, Func<GameData, object> read, object expected, string named)
+    {
+        var f = ProfileFixture.WithRecord(json);
+
+        var p = f.Load();
+
+        Assert.Equal(expected, read(p));
+        Assert.Equal(json, f.Prefs.GetString(GameData.UnreadableKey));
+        var line = Assert.Single(f.LogLines, l => l.Contains(GameData.UnreadableKey));
+        Assert.Contains(named, line);
+        Assert.DoesNotContain("   at ", line);
+        // Mended in memory; the store still holds the text as it was until the next save.
+        Assert.Equal(json, f.Stored);
+        p.Save();
+        Assert.Equal(p.Gems, ProfileFixture.WithRecord(f.Stored).Load().Gems);
+    }
 
     [Theory, MemberData(nameof(DamagedMembers))]
     public void Damaged_or_unknown_members_are_mended_without_losing_the_rest(string json, Func<GameData, object> read, object expected) =>
@@ -112,9 +144,7 @@ public class GameDataRepairTests
         "{\"Gems\":12",
         "not a profile",
         "[1,2,3]",
-        """{"Gems":"many"}""",
-        """{"CurrentProgress":{"House":"far"}}""",
-        """{"bottlesStates":{"bottleType":3}}""",
+        "\"just text\"",
     };
 
     [Theory, MemberData(nameof(UnreadableRecords))]

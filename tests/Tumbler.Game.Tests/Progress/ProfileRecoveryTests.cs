@@ -46,7 +46,7 @@ public sealed class ProfileRecoveryTests : IDisposable
     [InlineData("{\"Gems\": \"lots\"")]
     [InlineData("{\"Gems\": [1, 2]}")]
     [InlineData("[]")]
-    [InlineData("{\"CurrentProgress\": {\"House\": \"x\"}}")]
+    [InlineData("{\"Gems\": 1e400, \"CurrentWorld\": 1}")]
     public void A_damaged_record_is_restored_from_the_backup_and_the_backup_survives_the_next_write(string damaged)
     {
         PlayTwoSessions();
