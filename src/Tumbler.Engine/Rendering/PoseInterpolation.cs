@@ -12,13 +12,20 @@ namespace Tumbler.Engine;
 public sealed class PoseInterpolation : Behaviour
 {
     DrawnPose? pose;
+    RenderInterpolation? system;
+
+    bool Drawn => pose != null && system is { Enabled: true };
 
     /// <summary>Where the object is drawn this frame (its transform's position before the first step).</summary>
-    public Vector3 DrawnPosition => pose != null ? pose.Position(Scene.Engine.Time) : Transform.Position;
+    public Vector3 DrawnPosition => Drawn ? pose!.Position(Scene.Engine.Time) : Transform.Position;
 
-    public Quaternion DrawnRotation => pose != null ? pose.Rotation(Scene.Engine.Time) : Transform.Rotation;
+    public Quaternion DrawnRotation => Drawn ? pose!.Rotation(Scene.Engine.Time) : Transform.Rotation;
 
-    protected internal override void OnEnable() => pose = Scene.GetSystem<RenderInterpolation>().Track(Transform);
+    protected internal override void OnEnable()
+    {
+        system = Scene.GetSystem<RenderInterpolation>();
+        pose = system.Track(Transform);
+    }
 
     protected internal override void OnDisable()
     {
