@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumbler.Engine;
-using Tumbler.Game.UI;
 
 namespace Tumbler.Game.Play;
 
@@ -22,6 +21,8 @@ public sealed class CameraHeadroom : Behaviour
     const float SettleRate = 3f;
 
     public Transform? trackingObject;
+    /// <summary>The lowest edge (window pixels from the top) of what the HUD shows within the given top part of the window; 0 without a HUD.</summary>
+    public Func<float, float>? hudBand;
     Camera? cam;
     float baseY;
     float lift;
@@ -45,9 +46,9 @@ public sealed class CameraHeadroom : Behaviour
 
     protected override void LateUpdate()
     {
-        if (cam == null || trackingObject == null || UIManager.Instance is not { } ui) return;
+        if (cam == null || trackingObject == null || hudBand == null) return;
         var screen = Scene.Engine.Screen;
-        var band = ui.HudTopBandBottom(screen.Height * BandShare);
+        var band = hudBand(screen.Height * BandShare);
         var desired = 0f;
         if (band > 0f)
         {
