@@ -1,6 +1,4 @@
 using Tumbler.Engine;
-using Tumbler.Game.Play;
-using Tumbler.Game.Quests;
 using Tumbler.Game.Shared;
 
 namespace Tumbler.Game.Objects;
@@ -11,9 +9,9 @@ static class PropContacts
     public static bool IsBottle(GameObject other) => other.CompareTag(GameTags.Player);
 
     /// <summary>Counts this prop for the quest named by its object's tag.</summary>
-    public static void ReportQuest(GameObject prop) => QuestManager.Instance?.UpdateQuestCompleteCountByType(prop);
+    public static void ReportQuest(GameObject prop) => IQuestReports.Instance?.UpdateQuestCompleteCountByType(prop);
 
     /// <summary>The bottle's own node, whichever of its colliders touched.</summary>
     public static Transform Rider(GameObject touched) =>
-        BottleControl.Instance is { } bottle ? bottle.Transform : touched.GetComponentInParent<Rigidbody>()?.Transform ?? touched.Transform;
+        IPlayerBottle.Instance is { } bottle ? bottle.Transform : touched.GetComponentInParent<Rigidbody>()?.Transform ?? touched.Transform;
 }

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumbler.Engine;
-using Tumbler.Game.Quests;
 using Tumbler.Game.Shared;
 
 namespace Tumbler.Game.Objects;
@@ -56,7 +55,7 @@ public sealed class SkateboardMover : Behaviour
                 .SetLink(this);
         }
 
-        QuestManager.Instance?.UpdateQuestCompleteCountByType(GameObject);
+        IQuestReports.Instance?.UpdateQuestCompleteCountByType(GameObject);
         rider.SetParent(Board, worldPositionStays: true);
         ObjectSounds.PlayOnce(this, RollingSound);
     }

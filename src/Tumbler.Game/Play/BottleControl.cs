@@ -12,7 +12,7 @@ namespace Tumbler.Game.Play;
 /// The player's bottle: kicks it into the air, drives its scripted flip, judges contacts as
 /// landings, touches or deaths, and publishes its status and crash.
 /// </summary>
-public sealed partial class BottleControl : Behaviour
+public sealed partial class BottleControl : Behaviour, IPlayerBottle
 {
     public enum State { Grounded = 0, InAir = 1, Died = 2, Undefined = 3 }
 
@@ -81,6 +81,7 @@ public sealed partial class BottleControl : Behaviour
     protected override void Awake()
     {
         Scene.Singletons.Register(this);
+        Scene.Singletons.Register<IPlayerBottle>(this);
         subjBottleStatus = new Subject<BottleStatus>();
         fsm = new StateMachine<State>(this);
         fsm.ChangeState(State.Undefined);

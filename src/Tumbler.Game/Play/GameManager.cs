@@ -11,7 +11,7 @@ using Tumbler.Game.World;
 namespace Tumbler.Game.Play;
 
 /// <summary>The application flow: main menu with the level ready, play, and the end of a level.</summary>
-public sealed partial class GameManager : Behaviour
+public sealed partial class GameManager : Behaviour, ILevelHost
 {
     public enum State { MainMenu = 0, GamePlay = 1, GameFinish = 2 }
 
@@ -63,6 +63,7 @@ public sealed partial class GameManager : Behaviour
     protected override void Awake()
     {
         Scene.Singletons.Register(this);
+        Scene.Singletons.Register<ILevelHost>(this);
         Input.MultiTouchEnabled = false;
         fsm = new StateMachine<State>(this);
         subjStateChange = new Subject<StateChange>();

@@ -2,6 +2,7 @@ using Tumbler.Engine;
 using Tumbler.Game.Content;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Services;
+using Tumbler.Game.Shared;
 
 namespace Tumbler.Game.Quests;
 
@@ -10,7 +11,7 @@ namespace Tumbler.Game.Quests;
 /// quests, the props that have counted, the previous day's list and the main prize. Every
 /// change is written to the preferences at once.
 /// </summary>
-public sealed partial class QuestManager : Behaviour
+public sealed partial class QuestManager : Behaviour, IQuestReports
 {
     /// <summary>House level index (0-based) from which the quest button unlocks.</summary>
     public const int DefaultQuestAppearLevel = 4;
@@ -91,6 +92,7 @@ public sealed partial class QuestManager : Behaviour
     protected override void Awake()
     {
         Scene.Singletons.TryRegister(this);
+        Scene.Singletons.TryRegister<IQuestReports>(this);
         currentQuestDetails = new();
         frameHitCount = 0;
         bottleLandedOnSide = false;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Tumbler.Engine;
-using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
+using Tumbler.Game.Shared;
 using Tumbler.Game.UI;
 
 namespace Tumbler.Game.World;
@@ -86,7 +86,7 @@ public sealed partial class WorldControl : Behaviour
 
     public void SetupScene()
     {
-        if (GameManager.Instance?.IsMultiplayerLevel() == true) CurrentSceneType = SceneType.Multiplayer;
+        if (ILevelHost.Instance?.IsMultiplayerLevel() == true) CurrentSceneType = SceneType.Multiplayer;
         else CurrentSceneType = GameData.Instance.CurrentLevel < RegularRooms.prefabs.Count ? SceneType.Regular : SceneType.Random;
         SetupCurrentScene();
     }
@@ -104,7 +104,10 @@ public sealed partial class WorldControl : Behaviour
 
     public void ReviveLevel(bool updateCheckpoints)
     {
-        SetupCurrentScene();
+        // A race runs on through a revive: rebuilding its track would bring back the gems already
+        // picked up (to be counted again), draw the player's lane anew and send the opponents
+        // back to the start.
+        if (CurrentSceneType != SceneType.Multiplayer) SetupCurrentScene();
         if (updateCheckpoints) UpdateCheckpoints();
     }
 
@@ -216,7 +219,7 @@ public sealed partial class WorldControl : Behaviour
     {
         lastSpawnedPosition = Vector3.Zero;
         // A bottle still riding a prop (a skateboard, a car, a washing machine) would go down with its room.
-        var bottle = BottleControl.Instance;
+        var bottle = IPlayerBottle.Instance;
         if (bottle != null && bottle.Transform.Parent != null && Rooms.Exists(r => !r.IsDestroyed && bottle.Transform.IsChildOf(r.Transform)))
             bottle.Transform.SetParent(null, worldPositionStays: true);
         foreach (var r in Rooms)
@@ -277,7 +280,7 @@ public sealed partial class WorldControl : Behaviour
     /// <summary>Revives at the furthest spawn or save point the bottle has passed, in a room that allows it.</summary>
     public void UpdateCheckpoints()
     {
-        var bottle = BottleControl.Instance;
+        var bottle = IPlayerBottle.Instance;
         if (bottle == null) return;
         var bx = bottle.Transform.Position.X;
         for (var i = Rooms.Count - 1; i >= 0; i--)

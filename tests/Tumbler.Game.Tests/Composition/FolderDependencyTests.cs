@@ -30,30 +30,19 @@ public partial class FolderDependencyTests
     };
 
     /// <summary>
-    /// Arrows that run back today, as "file: using". Most are props reaching the bottle and its tags
-    /// (Objects over Game) and the level assembly reaching the game manager; they go when the shared
-    /// pieces move down into their own namespace, which waits for a moment when no other branch edits
-    /// these files. Strike an entry off when its arrow is gone.
+    /// Arrows that run back today, as "file: using". Keys, tags and the small helpers several folders
+    /// share live in Shared at the bottom; props reach the bottle and the game manager through the
+    /// interfaces there (IPlayerBottle, ILevelHost). What is left are places that hold the play
+    /// flow's own types (the toaster's kick on the bottle, a room block's manager) and the game flow
+    /// reaching its screens. Strike an entry off when its arrow is gone.
     /// </summary>
     static readonly HashSet<string> Debt =
     [
         "Content/GameTemplates.cs: using Tumbler.Game.UI;",
-        "Objects/Ambient/ColliderAnimator.cs: using Tumbler.Game.Quests;",
         "Objects/Ambient/GroundCollisionSound.cs: using Tumbler.Game.Quests;",
         "Objects/Ambient/GroundCollisionSound.cs: using Tumbler.Game.Services;",
-        "Objects/House/FireGrill.cs: using Tumbler.Game.Play;",
-        "Objects/House/KitchenStove.cs: using Tumbler.Game.Play;",
-        "Objects/House/RoomLamp.cs: using Tumbler.Game.Play;",
-        "Objects/House/RoomLoudspeaker.cs: using Tumbler.Game.Play;",
         "Objects/House/RoomToaster.cs: using Tumbler.Game.Play;",
         "Objects/House/ToasterKick.cs: using Tumbler.Game.Play;",
-        "Objects/House/VacuumCleanerHandler.cs: using Tumbler.Game.Play;",
-        "Objects/Park/ParkBottle.cs: using Tumbler.Game.Play;",
-        "Objects/Park/ParkGrill.cs: using Tumbler.Game.Play;",
-        "Objects/Park/ParkVehicle.cs: using Tumbler.Game.Play;",
-        "Objects/PropContacts.cs: using Tumbler.Game.Play;",
-        "Objects/PropContacts.cs: using Tumbler.Game.Quests;",
-        "Objects/SkateboardMover.cs: using Tumbler.Game.Quests;",
         "Play/GameManager.cs: using Tumbler.Game.UI;",
         "Play/PlayInput.cs: using Tumbler.Game.UI;",
         "Play/PuffBottleCrashed.cs: using Tumbler.Game.UI;",
@@ -62,7 +51,6 @@ public partial class FolderDependencyTests
         "Race/RunRecorder.cs: using Tumbler.Game.Solver;",
         "Services/Ads/AdOverlayPage.cs: using Tumbler.Game.UI.Layout;",
         "World/RoomBlock.cs: using Tumbler.Game.Play;",
-        "World/WorldControl.cs: using Tumbler.Game.Play;",
         "World/WorldControl.cs: using Tumbler.Game.UI;",
     ];
 

@@ -1,5 +1,4 @@
 using Tumbler.Engine;
-using Tumbler.Game.Quests;
 using Tumbler.Game.Shared;
 
 namespace Tumbler.Game.Objects.Ambient;
@@ -18,7 +17,7 @@ public sealed class ColliderAnimator : Behaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         if (!collision.GameObject.CompareTag(GameTags.Player)) return;
-        QuestManager.Instance?.UpdateQuestCompleteCountByType(GameObject);
+        IQuestReports.Instance?.UpdateQuestCompleteCountByType(GameObject);
         animator?.SetTrigger(animTrigOnCollide);
     }
 

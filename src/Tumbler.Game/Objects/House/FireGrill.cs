@@ -1,6 +1,6 @@
 using System.Collections;
 using Tumbler.Engine;
-using Tumbler.Game.Play;
+using Tumbler.Game.Shared;
 
 namespace Tumbler.Game.Objects.House;
 
@@ -70,6 +70,6 @@ public sealed class FireGrill : Behaviour
         if (!playerEnteredTrigger || !isTriggerActive) return;
         playerEnteredTrigger = false;
         isTriggerActive = false;
-        BottleControl.Instance?.OnTouchedFireGrill();
+        IPlayerBottle.Instance?.OnTouchedFireGrill();
     }
 }

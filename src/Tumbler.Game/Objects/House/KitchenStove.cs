@@ -1,5 +1,5 @@
 using Tumbler.Engine;
-using Tumbler.Game.Play;
+using Tumbler.Game.Shared;
 
 namespace Tumbler.Game.Objects.House;
 
@@ -47,11 +47,11 @@ public sealed class KitchenStove : Behaviour
 
     protected override void OnTriggerEnter(Collider other)
     {
-        if (PropContacts.IsBottle(other.GameObject)) BottleControl.Instance?.ShowSteam();
+        if (PropContacts.IsBottle(other.GameObject)) IPlayerBottle.Instance?.ShowSteam();
     }
 
     protected override void OnTriggerExit(Collider other)
     {
-        if (PropContacts.IsBottle(other.GameObject)) BottleControl.Instance?.HideSteam();
+        if (PropContacts.IsBottle(other.GameObject)) IPlayerBottle.Instance?.HideSteam();
     }
 }

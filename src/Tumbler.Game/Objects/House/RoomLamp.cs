@@ -1,5 +1,5 @@
 using Tumbler.Engine;
-using Tumbler.Game.Play;
+using Tumbler.Game.Shared;
 
 namespace Tumbler.Game.Objects.House;
 
@@ -18,7 +18,7 @@ public sealed class RoomLamp : Behaviour
     protected override void OnEnable()
     {
         SwitchOff();
-        GameManager.Instance?.WarmUpLightShaderVariants();
+        ILevelHost.Instance?.WarmUpLightShaderVariants();
     }
 
     protected override void OnDisable() => SwitchOff();

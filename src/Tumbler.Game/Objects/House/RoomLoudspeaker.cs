@@ -1,5 +1,5 @@
 using Tumbler.Engine;
-using Tumbler.Game.Play;
+using Tumbler.Game.Shared;
 
 namespace Tumbler.Game.Objects.House;
 
@@ -15,6 +15,6 @@ public sealed class RoomLoudspeaker : Behaviour
         if (!PropContacts.IsBottle(collision.GameObject)) return;
         PropContacts.ReportQuest(GameObject);
         thisAnimator?.SetTrigger(ThumpTrigger);
-        GameManager.Instance?.PlayLoudspeaker();
+        ILevelHost.Instance?.PlayLoudspeaker();
     }
 }

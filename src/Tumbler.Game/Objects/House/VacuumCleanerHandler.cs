@@ -1,5 +1,5 @@
 using Tumbler.Engine;
-using Tumbler.Game.Play;
+using Tumbler.Game.Shared;
 
 namespace Tumbler.Game.Objects.House;
 
@@ -17,7 +17,7 @@ public sealed class VacuumCleanerHandler : Behaviour
         if (!isBottle || isJumpSetZero) return;
         isJumpSetZero = true;
         if (GetComponent<Rigidbody>() is { } body) Scene.Destroy(body);
-        BottleControl.Instance?.ResetJumpForVacuumCleaner();
+        IPlayerBottle.Instance?.ResetJumpForVacuumCleaner();
     }
 
     /// <summary>Arms the handler again (for animation events).</summary>

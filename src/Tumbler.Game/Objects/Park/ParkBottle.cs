@@ -1,5 +1,5 @@
 using Tumbler.Engine;
-using Tumbler.Game.Play;
+using Tumbler.Game.Shared;
 
 namespace Tumbler.Game.Objects.Park;
 
@@ -12,7 +12,7 @@ static class ParkBottle
     /// </summary>
     public static void Launch(bool withSound)
     {
-        var bottle = BottleControl.Instance;
+        var bottle = IPlayerBottle.Instance;
         if (bottle == null) return;
         bottle.ResetJumps();
         bottle.Kick(withSound);

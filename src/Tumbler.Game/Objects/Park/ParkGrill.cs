@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tumbler.Engine;
-using Tumbler.Game.Play;
+using Tumbler.Game.Shared;
 
 namespace Tumbler.Game.Objects.Park;
 
@@ -20,7 +20,7 @@ public sealed class ParkGrill : Behaviour
     {
         if (!PropContacts.IsBottle(collision.GameObject)) return;
         // Landing again within the smoke's linger keeps it going rather than letting the old stop put it out.
-        BottleControl.Instance?.KeepSmoking();
+        IPlayerBottle.Instance?.KeepSmoking();
         foreach (var s in sausages)
         {
             // Forces over one step, not impulses: a light sausage hops, a heavy one barely stirs.
@@ -33,6 +33,6 @@ public sealed class ParkGrill : Behaviour
     protected override void OnCollisionExit(Collision collision)
     {
         if (!PropContacts.IsBottle(collision.GameObject)) return;
-        BottleControl.Instance?.HideSmokeWithDelay(SmokeAfterLeaving);
+        IPlayerBottle.Instance?.HideSmokeWithDelay(SmokeAfterLeaving);
     }
 }

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Tumbler.Engine;
-using Tumbler.Game.Play;
+using Tumbler.Game.Shared;
 
 namespace Tumbler.Game.Objects.Park;
 
@@ -59,7 +59,7 @@ public abstract class ParkVehicle : Behaviour
 
         reparentStep = Time.FixedStepCount;
         rider.SetParent(Car, worldPositionStays: true);
-        BottleControl.Instance?.ResetJumps();
+        IPlayerBottle.Instance?.ResetJumps();
         ObjectSounds.PlayOnce(this, RideSound);
     }
 
@@ -92,5 +92,5 @@ public abstract class ParkVehicle : Behaviour
 
     /// <summary>The bottle itself rides, whichever of its colliders touched.</summary>
     static Transform Rider(Collider other) =>
-        BottleControl.Instance is { } bottle ? bottle.Transform : (other.AttachedRigidbody?.Transform ?? other.Transform);
+        IPlayerBottle.Instance is { } bottle ? bottle.Transform : (other.AttachedRigidbody?.Transform ?? other.Transform);
 }
