@@ -46,7 +46,8 @@ internal sealed record JourneyOptions
 internal readonly record struct Loss(Place Where, int Landings, bool AdvertReady);
 
 /// <summary>
-/// A new player who plays the game through its screens with real taps at the widgets' places:
+/// A new player who plays the game through its screens with real taps at the widgets' places
+/// (clicked as a mouse does, down and up between two frames), the bottle tapped for a frame:
 /// each level with its shipped winning taps, now and then a lost first attempt (the bottle hopped
 /// wildly after a few landings), a revive taken when offered, the bottle progress and the chest
 /// room played out, the shop visited when its badge says a bottle is affordable, the quest list
@@ -62,6 +63,8 @@ internal sealed class NewPlayer : IInputSource, IDisposable
 
     readonly JourneyOptions options;
     readonly Dictionary<int, Vector2> presses = new();
+    // Widget taps come as a mouse click does in a window: pressed and released between two frames.
+    readonly Dictionary<int, Vector2> clicks = new();
     readonly TextResources resources = Headless.Resources;
     readonly WorldLayout house, park;
     readonly List<RandomLevelTaps> houseTable, parkTable;
@@ -151,7 +154,12 @@ internal sealed class NewPlayer : IInputSource, IDisposable
     public void Poll(Input input, ScreenInfo screen)
     {
         var frame = Runtime.Time.FrameCount;
-        if (presses.Remove(frame, out var at))
+        if (clicks.Remove(frame, out var click))
+        {
+            pointer = click;
+            input.Tap(click);
+        }
+        else if (presses.Remove(frame, out var at))
         {
             pointer = at;
             input.SetPointer(at, true);
@@ -167,13 +175,13 @@ internal sealed class NewPlayer : IInputSource, IDisposable
     void TapOn(Component widget, int framesAfter = 20)
     {
         var rect = widget.GetComponent<RectTransform>()!.GetScreenRect();
-        PressAt(Frame + 1, rect.Center);
+        clicks[Frame + 1] = rect.Center;
         Step(2 + framesAfter);
     }
 
     void TapMiddle(int framesAfter = 20)
     {
-        PressAt(Frame + 1, Middle);
+        clicks[Frame + 1] = Middle;
         Step(2 + framesAfter);
     }
 
