@@ -11,6 +11,8 @@ using Tumbler.Game.Quests;
 using Tumbler.Game.Race;
 using Tumbler.Game.Services;
 using Tumbler.Game.Services.Ads;
+using Tumbler.Game.Services.Analytics;
+using Tumbler.Game.Services.RemoteConfig;
 using Tumbler.Game.Solver;
 using Tumbler.Game.Tests.Play;
 using Tumbler.Game.UI;
@@ -34,6 +36,8 @@ internal sealed record JourneyOptions
     public AdPlacements Adverts { get; init; } = AdPlacements.Rewarded;
     /// <summary>What the advert network answers about consent rules (ads.json's "consentRegion"): unknown as shipped.</summary>
     public string ConsentRegion { get; init; } = "unknown";
+    /// <summary>What the remote configuration serves (as remote.json would); none as in a fresh data folder.</summary>
+    public string? RemoteConfig { get; init; }
     public int HouseLevels { get; init; } = 40;
     public int ParkLevels { get; init; } = 10;
     /// <summary>Attempts a day: then the player comes back the next day (the quests' day changes).</summary>
@@ -98,6 +102,8 @@ internal sealed class NewPlayer : IInputSource, IDisposable
         // Quick adverts and loads, as the simulated network's defaults would be at a higher frame rate.
         AdServices.Install(Runtime, AdSettings.Instant with { Placements = options.Adverts, FillRate = 0.9, ConsentRegion = options.ConsentRegion });
         Network = (SimulatedAdNetwork)Runtime.Services.Get<IAdNetwork>();
+        if (options.RemoteConfig is { } remote)
+            Runtime.Services.Add<IRemoteConfigProvider>(new FileRemoteConfigProvider(() => remote, FrameDelays.Of(Runtime)));
         Runtime.InputSource = this;
         Runtime.MakeCurrent();
         GameData.Use(Runtime, Prefs);

@@ -5,6 +5,7 @@ using Tumbler.Game.Quests;
 using Tumbler.Game.Race;
 using Tumbler.Game.Services;
 using Tumbler.Game.Services.Ads;
+using Tumbler.Game.Services.RemoteConfig;
 using Xunit.Abstractions;
 
 namespace Tumbler.Game.Tests.Journey;
@@ -115,6 +116,8 @@ public sealed class NewPlayerJourneyTests(ITestOutputHelper output)
         Assert.False(j.Has("quest button") || j.Has("quest button (locked)"), j.Summary());
     }
 
+    const int RemoteInterstitialDelay = 40;
+
     [Fact]
     public void APlayerWithAQuestAssignmentInTheRaceGroupWhereConsentAppliesMeetsQuestsConsentAndPacedInterstitials()
     {
@@ -124,6 +127,7 @@ public sealed class NewPlayerJourneyTests(ITestOutputHelper output)
             QuestVariant = "TestG_1",
             Adverts = AdPlacements.All,
             ConsentRegion = "applies",
+            RemoteConfig = $$"""{ "{{RemoteConfigController.InterstitialDelayRemoteKey}}": {{RemoteInterstitialDelay}} }""",
         };
         using var player = Journey(options);
         var j = player.Journal;
@@ -144,8 +148,10 @@ public sealed class NewPlayerJourneyTests(ITestOutputHelper output)
         Assert.True(j.Has("quest popup"), j.Summary());
         Assert.True(j.Count("quest day") > 1, j.Summary());
 
-        // Interstitials at the breaks, each only once enough play time was counted since the last.
+        // Interstitials at the breaks, each only once the delay the remote configuration served was counted since the last.
         var delay = player.Ads.AdDelay;
+        Assert.Equal(RemoteInterstitialDelay, delay);
+        Assert.True(player.Runtime.ActiveScene!.Singletons.Get<RemoteConfigController>().FetchHandled);
         Assert.NotEmpty(player.Interstitials);
         Assert.All(player.Interstitials, i => Assert.True(i.Counted >= delay, $"an interstitial at {i.Where} after {i.Counted:0.0} counted seconds (due after {delay})"));
     }
