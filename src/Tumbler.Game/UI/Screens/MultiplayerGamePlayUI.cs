@@ -68,21 +68,8 @@ public sealed class MultiplayerGamePlayUI : WindowUI
 
     public static Template Template() => new("MultiplayerGamePlayHUD", (scene, parent) =>
     {
-        var (root, view) = ScreenPage.Create(scene, parent, "MultiplayerGamePlayHUD", 10);
-        var hud = root.AddComponent<MultiplayerGamePlayUI>();
-        hud.screenType = EScreenType.MultiplayerGamePlayHUD;
-        hud.rootView = view.GameObject;
-        hud.animatorUI = ScreenPage.AddShowHide(root);
-        var content = Ui.CreateRect(view.Transform, "Content").Stretch();
-        content.GameObject.AddComponent<BannerSpaceMaker>();
-        var area = Ui.CreateRect(content.Transform, "LevelProgressArea");
-        area.AnchorMin = new Vector2(0f, 1f);
-        area.AnchorMax = new Vector2(1f, 1f);
-        area.Pivot = new Vector2(0.5f, 1f);
-        area.SizeDelta = Vector2.Zero;
-        area.AnchoredPosition = new Vector2(0, GamePlayUI.ProgressAreaTop);
-        hud.levelProgress = LevelProgressUI.Create(area.Transform, new Vector2(0, GamePlayUI.ProgressY));
-        root.AddComponent(new NarrowScreenPositioner { levelProgress = hud.levelProgress.RectTransform });
+        var (root, hud, content, progress) = GamePlayUI.Hud<MultiplayerGamePlayUI>(scene, parent, "MultiplayerGamePlayHUD", EScreenType.MultiplayerGamePlayHUD);
+        hud.levelProgress = progress;
 
         // The place sits in the top-left corner, in a disc of its own.
         var disc = Ui.CreateImage(content.Transform, "Place", ScreenPage.Orange, ImageShape.RoundedRectangle);
