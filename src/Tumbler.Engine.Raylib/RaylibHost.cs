@@ -150,7 +150,7 @@ public sealed class RaylibHost : IDisposable
     bool FullscreenKey()
     {
         var input = runtime.Input;
-        return input.GetKeyDown(Key.F11) || (input.AltHeld && input.GetKeyDown(Key.Enter));
+        return input.GetKeyDown(Key.F11) || input.GetKeyDown(Key.Enter, KeyModifiers.Alt);
     }
 
     /// <summary>Borderless over the whole monitor and back to the window it was.</summary>

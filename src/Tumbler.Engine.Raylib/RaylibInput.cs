@@ -6,14 +6,14 @@ namespace Tumbler.Engine.Raylib;
 /// <summary>
 /// Reads the mouse and touch (as one pointer), the keyboard and the first gamepad into the
 /// engine's <see cref="Input"/>. No press is lost between two frames: a key pressed and released
-/// before the next poll is found in the window library's queue of pressed keys, and a click that
+/// before the next poll is found in the window library's queue of pressed keys (with the modifiers
+/// held when it went down, see <see cref="KeyboardLatch"/>), and a click that
 /// came and went is found in the X server's count of button presses (<see cref="X11ButtonPresses"/>),
 /// either way shown to the game as a press and release within the frame.
 /// </summary>
 public sealed class RaylibInput : IInputSource, IDisposable
 {
     readonly X11ButtonPresses? presses = X11ButtonPresses.TryOpen();
-    readonly bool[] queued = new bool[512];
     // Presses the X server reported that the button state has not shown yet, and the other way round
     // (the two arrive on different connections, so either can be a frame ahead).
     int serverAhead;
@@ -29,6 +29,16 @@ public sealed class RaylibInput : IInputSource, IDisposable
     public void Dispose() => presses?.Dispose();
 
     static readonly (Key Key, KeyboardKey Device)[] keyMap = BuildKeyMap();
+    // Window library key code -> the game's key, for the queue of pressed keys (after keyMap: static fields start in order).
+    static readonly Key[] keyOfDevice = BuildKeyOfDevice();
+    readonly KeyboardLatch keys = new(Array.ConvertAll(keyMap, m => m.Key));
+
+    static Key[] BuildKeyOfDevice()
+    {
+        var map = new Key[512];
+        foreach (var (key, device) in keyMap) map[(int)device] = key;
+        return map;
+    }
 
     static (Key, KeyboardKey)[] BuildKeyMap()
     {
@@ -73,11 +83,15 @@ public sealed class RaylibInput : IInputSource, IDisposable
         }
         else input.SetPointer(pos, held);
 
-        Array.Clear(queued);
+        // The queue holds the presses in the order they came, so each carries the modifiers held then.
         for (var k = Raylib_cs.Raylib.GetKeyPressed(); k > 0; k = Raylib_cs.Raylib.GetKeyPressed())
-            if (k < queued.Length) queued[k] = true;
+            if (k < keyOfDevice.Length && keyOfDevice[k] != Key.None) keys.Pressed(keyOfDevice[k]);
         foreach (var (key, device) in keyMap)
-            Feed(input, key, Raylib_cs.Raylib.IsKeyDown(device), Raylib_cs.Raylib.IsKeyPressed(device) || queued[(int)device]);
+        {
+            if (Raylib_cs.Raylib.IsKeyPressed(device)) keys.Pressed(key);
+            keys.Held(key, Raylib_cs.Raylib.IsKeyDown(device));
+        }
+        keys.Apply(input);
 
         var pad = Raylib_cs.Raylib.IsGamepadAvailable(0);
         foreach (var (key, button) in padMap)

@@ -82,4 +82,24 @@ public sealed class RealInputSmokeTests
         Assert.True(s.WaitForSize(windowed), $"window is {s.Size()} after fullscreen, not {windowed} as before\n{s.Log}");
         Assert.DoesNotContain(Started, s.Log); // Alt+Enter is not Enter: the level did not start
     }
+
+    [SkippableFact]
+    public void A_fast_alt_enter_chord_is_the_fullscreen_toggle_not_enter()
+    {
+        SkipUnlessPossible();
+        using var s = new RealInputSession(1200);
+        Assert.True(s.WaitFor("[GameManagerFSM] OnChange: MainMenu"), s.Log);
+        Assert.True(s.WaitFor("first frame"), s.Log);
+        s.PointAt(0.5, 0.3);
+        Thread.Sleep(500);
+        // xdotool's chord sends Alt down, Enter down, Enter up and Alt up in one go, often all
+        // between two frames.
+        s.Key("alt+Return");
+        Assert.True(s.WaitFor("fullscreen on", 30), s.Log);
+        s.PointAt(0.5, 0.3);
+        s.Key("alt+Return");
+        Assert.True(s.WaitFor("fullscreen off", 30), s.Log);
+        Thread.Sleep(300);
+        Assert.DoesNotContain(Started, s.Log);
+    }
 }

@@ -14,16 +14,28 @@ public enum Key
     LeftAlt, RightAlt,
 }
 
+/// <summary>Modifier keys held when another key went down.</summary>
+[Flags]
+public enum KeyModifiers
+{
+    None = 0,
+    Alt = 1,
+    Shift = 2,
+}
+
 /// <summary>
 /// Pointer (mouse or one touch) and keyboard state for the current frame. The host feeds it at
 /// the start of each frame; headless tests feed it directly.
 /// </summary>
 public sealed class Input
 {
-    const int KeyCount = (int)Key.RightAlt + 1;
+    internal const int KeyCount = (int)Key.RightAlt + 1;
     readonly bool[] held = new bool[KeyCount];
     readonly bool[] down = new bool[KeyCount];
     readonly bool[] up = new bool[KeyCount];
+    // The modifiers held at the moment each key last went down: a chord stays a chord even when
+    // the modifier is already up again by the time the frame reads the key.
+    readonly KeyModifiers[] downWith = new KeyModifiers[KeyCount];
 
     /// <summary>Pointer position in window pixels, origin top-left, y down.</summary>
     public Vector2 PointerPosition { get; private set; }
@@ -39,8 +51,19 @@ public sealed class Input
     public bool GetKeyDown(Key k) => down[(int)k];
     public bool GetKeyUp(Key k) => up[(int)k];
 
-    /// <summary>Either Alt key is held, or went down this frame (a quick Alt+Enter can come and go inside one frame).</summary>
-    public bool AltHeld => held[(int)Key.LeftAlt] || held[(int)Key.RightAlt] || down[(int)Key.LeftAlt] || down[(int)Key.RightAlt];
+    /// <summary>
+    /// The key went down this frame while every modifier in <paramref name="modifiers"/> was held
+    /// (Alt+Enter is read here, not from the Alt key's state when the frame runs).
+    /// </summary>
+    public bool GetKeyDown(Key k, KeyModifiers modifiers) => down[(int)k] && (downWith[(int)k] & modifiers) == modifiers;
+
+    /// <summary>The modifiers held when the key went down this frame (none when it did not).</summary>
+    public KeyModifiers ModifiersAtKeyDown(Key k) => down[(int)k] ? downWith[(int)k] : KeyModifiers.None;
+
+    /// <summary>The modifiers held now.</summary>
+    public KeyModifiers HeldModifiers =>
+        (held[(int)Key.LeftAlt] || held[(int)Key.RightAlt] ? KeyModifiers.Alt : KeyModifiers.None) |
+        (held[(int)Key.LeftShift] || held[(int)Key.RightShift] ? KeyModifiers.Shift : KeyModifiers.None);
 
     /// <summary>The key went down this frame; the press is used up, so later readers this frame do not see it.</summary>
     public bool TakeKeyDown(Key k)
@@ -70,7 +93,11 @@ public sealed class Input
     public void SetKey(Key k, bool isHeld)
     {
         var i = (int)k;
-        if (isHeld && !held[i]) down[i] = true;
+        if (isHeld && !held[i])
+        {
+            down[i] = true;
+            downWith[i] = HeldModifiers;
+        }
         if (!isHeld && held[i]) up[i] = true;
         held[i] = isHeld;
     }

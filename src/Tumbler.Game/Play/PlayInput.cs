@@ -24,7 +24,7 @@ public sealed class PlayInput : Behaviour
         var hop = Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.GamepadSouth);
         if (manager.CurrentState == GameManager.State.MainMenu)
         {
-            var start = hop || (Input.GetKeyDown(Key.Enter) && !Input.AltHeld);
+            var start = hop || (Input.GetKeyDown(Key.Enter) && !Input.GetKeyDown(Key.Enter, KeyModifiers.Alt));
             if (tap) manager.BackDropClick();
             else if (start && PlayFieldOnTop(EScreenType.MainMenuScreen)) manager.StartGame();
         }

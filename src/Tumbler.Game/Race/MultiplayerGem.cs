@@ -60,6 +60,13 @@ public sealed class MultiplayerGem : Behaviour
     protected override void OnTriggerEnter(Collider other)
     {
         if (isTriggered || !other.GameObject.CompareTag(GameTags.Player)) return;
+        PickUp();
+    }
+
+    // PERF: apart from the contact check, because the shrink's closure is allocated on entry to
+    // the method holding it, and every opponent crossing the zone would pay for it.
+    void PickUp()
+    {
         isTriggered = true;
         MultiplayerManager.Instance?.CollectGem(this);
         if (collectEffect != null)

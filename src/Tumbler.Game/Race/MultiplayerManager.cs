@@ -94,6 +94,8 @@ public sealed class MultiplayerManager : Behaviour
             case GameManager.State.GamePlay:
                 isLevelStarted = true;
                 isLevelFinished = false;
+                // A revive goes on with the race as it stood: its gems and place are kept.
+                if (gameManager?.ReviveUsed == true) break;
                 PlayerPlace = 1;
                 PlayerOrder = 1;
                 CollectedGems = 0;

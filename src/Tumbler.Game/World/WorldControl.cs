@@ -104,7 +104,10 @@ public sealed partial class WorldControl : Behaviour
 
     public void ReviveLevel(bool updateCheckpoints)
     {
-        SetupCurrentScene();
+        // A race runs on through a revive: rebuilding its track would bring back the gems already
+        // picked up (to be counted again), draw the player's lane anew and send the opponents
+        // back to the start.
+        if (CurrentSceneType != SceneType.Multiplayer) SetupCurrentScene();
         if (updateCheckpoints) UpdateCheckpoints();
     }
 

@@ -35,7 +35,12 @@ internal static class Headless
     /// <summary>The stored winning taps of a world's hand-made level.</summary>
     public static int[] WinningTaps(WorldType world, int level)
     {
-        var file = world == WorldType.House ? "worlds/house.json" : "worlds/park.json";
+        var file = world switch
+        {
+            WorldType.House => "worlds/house.json",
+            WorldType.Multiplayer => "worlds/multiplayer.json",
+            _ => "worlds/park.json",
+        };
         var layout = WorldLayout.Parse(Resources.Load(file)!, file);
         return TapScript.Parse(Resources.Load(TapScript.FileFor(layout.Rooms[level]))!).Taps;
     }

@@ -97,8 +97,14 @@ public sealed class FirstRaceTests
         ((GameOverUI)run.Ui.TopScreen!).OnScreenClick();
     }
 
-    [Fact]
-    public void TheFirstRaceComesBeforeTheThirdHouseLevelItsOpponentsRaceAndItsGemsArePaid()
+    // The race room waits for the first tap and the opponents start with the run, so the same
+    // winning taps win however long the player looks at the menu: at once, after a pause that
+    // starts the run on another beat of the physics step, or after five seconds.
+    [Theory]
+    [InlineData(10)]
+    [InlineData(45)]
+    [InlineData(300)]
+    public void TheFirstRaceComesBeforeTheThirdHouseLevelItsOpponentsRaceAndItsGemsArePaid(int menuWait)
     {
         using var run = new Run(nameof(GameData.TestGroupDimension.Upd177_BottleRace_NoChestRoom));
         Assert.True(MultiplayerManager.Instance!.IsMultiplayerEnabled);
@@ -116,48 +122,33 @@ public sealed class FirstRaceTests
         var opponents = ReplayManager.Instance!.PlayersList.ToList();
         Assert.Equal(3, opponents.Count);
         var startX = opponents.Select(o => o.Transform.Position.X).ToArray();
-        run.Step(10);
+        var gems = WorldControl.Instance!.Rooms[1].GameObject.GetComponentsInChildren<MultiplayerGem>().ToList();
+        Assert.True(gems.Count > 0, "no gems on the track");
+        run.Step(menuWait);
+        Assert.Equal(gems.Count, race.TotalGems);
         var balance = run.Data.Gems;
 
-        // The player hops off and then dawdles on the start while the opponents race away; then
-        // the bottle is carried through the first two gems and into the finish.
-        run.Tap([0]);
+        // The race is played with its winning taps, the first of them starting it from the menu.
+        run.Tap(Offsets(Headless.WinningTaps(WorldType.Multiplayer, 0), 0));
         run.StepUntil(() => GamePlayControl.Instance!.CurrentState == GamePlayControl.State.Run, 60, "the race starts");
         run.StepUntil(() => run.Ui.MultiplayerHUD is { IsShown: true }, 30, "the race HUD shows");
         var hud = (MultiplayerGamePlayUI)run.Ui.MultiplayerHUD!;
         var labels = new List<string>();
-        void Watch()
+        run.StepUntil(() =>
         {
             var label = hud.playerPlaceLabel.Value;
             if (labels.Count == 0 || labels[^1] != label) labels.Add(label);
-        }
-        for (var i = 0; i < 150; i++)
-        {
-            run.Step();
-            Watch();
-        }
-        var room = WorldControl.Instance!.Rooms[1];
-        var bottle = BottleControl.Instance!;
-        foreach (var gem in room.GameObject.GetComponentsInChildren<MultiplayerGem>().OrderBy(g => g.Transform.Position.X).Take(2).ToList())
-        {
-            bottle.Teleport(gem.Transform.Position with { Y = gem.Transform.Position.Y - 0.2f, Z = bottle.Transform.Position.Z });
-            run.Step(2);
-            Watch();
-        }
-        var finishZone = run.Runtime.ActiveScene!.FindFirst<FinishTrigger>()!.Transform.Position;
-        bottle.Teleport(finishZone with { Z = bottle.Transform.Position.Z });
-        run.StepUntil(() =>
-        {
-            Watch();
             return GamePlayControl.Instance!.CurrentState == GamePlayControl.State.Finish;
-        }, 30, "the race ends");
+        }, 1200, "the race ends");
         Assert.True(GamePlayControl.Instance!.IsWon, "the race is lost");
 
         Assert.True(labels.Count >= 2, "the place label never changed: " + string.Join(" ", labels));
         Assert.All(labels, l => Assert.Contains(l, new[] { "1st", "2nd", "3rd", "4th" }));
         Assert.True(opponents.Select((o, i) => o.Transform.Position.X - startX[i]).Max() > 2f, "the opponents stayed on the start");
+        // Every gem the bottle went through counts once, and only those.
         var collected = race.CollectedGems;
-        Assert.True(collected >= 2, $"{collected} gems taken");
+        Assert.True(collected > 0, "the winning route took no gem");
+        Assert.Equal(gems.Count(g => g.IsDestroyed || g.IsTriggered), collected);
 
         run.StepUntil(() => run.Ui.TopScreen is { ScreenType: EScreenType.MultiplayerFinishScreen }, 60, "the race finish screen opens");
         Assert.Equal(balance + collected, run.Data.Gems);

@@ -20,10 +20,12 @@ namespace Tumbler.Game.Tests.Race;
 /// </summary>
 internal sealed class RaceRig : IDisposable
 {
-    public RaceRig(int level, bool advertReady = true)
+    /// <param name="puff">A crash puffs the bottle back to its lane instead of ending the race.</param>
+    public RaceRig(int level, bool advertReady = true, bool puff = false)
     {
         var settings = AdSettings.Instant with { FillRate = advertReady ? 1 : 0, Placements = AdPlacements.Rewarded };
-        Harness = new LevelHarness(Headless.Resources, WorldType.Multiplayer, level, [], beforeLoad: rt => AdServices.Install(rt, settings));
+        Harness = new LevelHarness(Headless.Resources, WorldType.Multiplayer, level, [], puffOnCrash: puff,
+            beforeLoad: rt => AdServices.Install(rt, settings));
         // The race's texts are read in English here.
         Localization.Of(Harness.Runtime).SetLanguage(Language.English);
         for (var i = 0; i < 60 && Ads.IsRewardedLoaded != advertReady; i++) Harness.Step();

@@ -161,6 +161,54 @@ public sealed class RaceTests
         Assert.Equal(3, rig.Replays.PlayersList.Count);
     }
 
+    public static TheoryData<string> RevivePaths() => new() { "puff", "second chance" };
+
+    // No revive is offered in a race, but a crash reaction that puffs the bottle back, or a
+    // revive asked for from the end of a lost race, must not rebuild the track under it.
+    [Theory, MemberData(nameof(RevivePaths))]
+    public void ARevivedBottleRacesOnWithItsGemsCountedOnceAndTheOpponentsRunning(string path)
+    {
+        using var rig = new RaceRig(level: 4, puff: path == "puff");
+        var gems = Gems();
+        var lane = rig.Replays.PlayerIndex;
+        var laneZ = rig.Bottle.Transform.Position.Z;
+        rig.Start();
+        rig.Step(60);
+        Take(rig, gems.Take(2));
+        Assert.Equal(2, rig.Race.CollectedGems);
+        var opponents = rig.Replays.PlayersList.ToList();
+        var before = opponents.Select(o => o.Transform.Position.X).ToArray();
+
+        rig.Harness.DropOutOfLevel();
+        if (path == "puff") rig.Step(50);
+        else
+        {
+            rig.Step(45);
+            Assert.Equal(EScreenType.GameOverScreen, rig.Ui.TopScreen!.ScreenType);
+            rig.Game.LevelRevive(true);
+            rig.Step(2);
+        }
+
+        Assert.Equal(GamePlayControl.State.Run, GamePlayControl.Instance!.CurrentState);
+        Assert.Equal(lane, rig.Replays.PlayerIndex);
+        Assert.Equal(laneZ, rig.Bottle.Transform.Position.Z, 3);
+        Assert.Equal(7, rig.Race.TotalGems);
+        Assert.Equal(2, rig.Race.CollectedGems);
+        Assert.Equal(5, Gems().Count(g => !g.IsTriggered));
+        Assert.Equal(opponents, rig.Replays.PlayersList.ToList());
+        rig.Step(30);
+        Assert.All(opponents.Select((o, i) => o.Finished || o.IsAtEnd || o.Transform.Position.X > before[i] + 0.5f),
+            Assert.True);
+
+        // Through the first two gems' places again and on to the finish: they count once.
+        Take(rig, gems.Take(2));
+        Assert.Equal(2, rig.Race.CollectedGems);
+        var balance = GameData.Instance.Gems;
+        rig.FinishAndWait();
+        Assert.Equal(balance + 2, GameData.Instance.Gems);
+        Assert.Equal("2/7", rig.FinishScreen.collectedGemsLabel.Value);
+    }
+
     [Fact]
     public void AGemSpinsSparklesAndShrinksAwayOncePickedUp()
     {
