@@ -2,7 +2,6 @@ using R3;
 using Tumbler.Engine;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Quests;
-using Tumbler.Game.Race;
 using Tumbler.Game.Services;
 using Tumbler.Game.Shared;
 using Tumbler.Game.UI;

@@ -1,6 +1,3 @@
-using System.Collections;
-using Tumbler.Engine;
-using Tumbler.Game.World;
 
 namespace Tumbler.Game.Play;
 

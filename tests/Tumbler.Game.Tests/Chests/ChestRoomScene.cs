@@ -1,12 +1,9 @@
-using System.Numerics;
 using Tumbler.Engine;
-using Tumbler.Engine.UI;
 using Tumbler.Game.Content;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Tests.UI;
 using Tumbler.Game.UI;
 using Tumbler.Game.UI.Chests;
-using Tumbler.Game.UI.Screens.Shop;
 
 namespace Tumbler.Game.Tests.Chests;
 

@@ -1,11 +1,9 @@
 using System.Numerics;
-using Tumbler.Engine;
 using Tumbler.Game.Content;
 using Tumbler.Game.Play;
 using Tumbler.Game.Race;
 using Tumbler.Game.Solver;
 using Tumbler.Game.Tests.Play;
-using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Race;
 

@@ -1,4 +1,3 @@
-using Tumbler.Engine;
 using Tumbler.Engine.UI;
 using Tumbler.Game.Play;
 

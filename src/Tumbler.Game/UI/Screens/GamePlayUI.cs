@@ -1,4 +1,3 @@
-using Tumbler.Engine;
 using Tumbler.Engine.UI;
 using Tumbler.Game.Progress;
 using Tumbler.Game.UI.Layout;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Engine.UI;
 using Tumbler.Game.Progress;
-using Tumbler.Game.Shared;
 
 namespace Tumbler.Game.UI.Screens;
 

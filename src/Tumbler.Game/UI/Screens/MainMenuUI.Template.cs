@@ -1,9 +1,6 @@
 using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Engine.UI;
-using Tumbler.Game.Progress;
-using Tumbler.Game.Quests;
-using Tumbler.Game.Services;
 using Tumbler.Game.UI.Layout;
 
 namespace Tumbler.Game.UI.Screens;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Engine.UI;
-using Tumbler.Game.Progress;
 using Tumbler.Game.Services;
 
 namespace Tumbler.Game.UI.Screens;
