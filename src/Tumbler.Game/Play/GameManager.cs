@@ -155,7 +155,7 @@ public sealed partial class GameManager : Behaviour, ILevelHost
     void GamePlay_Enter()
     {
         world.StartPlay();
-        QuestManager.Instance?.ResetLevelCountList();
+        SingletonRegistry.Require<QuestManager>().ResetLevelCountList();
         gamePlay.Start_Enter();
         AppAnalytics.LevelStart();
         SingletonRegistry.Require<AdsController>().StartTimer();

@@ -121,6 +121,6 @@ public sealed partial class GdprUI : WindowUI
     void FinishGdpr()
     {
         GoBack();
-        AdsController.Instance?.ConsentScreenClosed();
+        SingletonRegistry.Require<AdsController>().ConsentScreenClosed();
     }
 }

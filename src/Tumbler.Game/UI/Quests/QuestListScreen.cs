@@ -152,7 +152,7 @@ public sealed partial class QuestListScreen : WindowUI, IQuestListScreen, IQuest
     {
         if (board.isAnimRunning) return;
         board.StopUpdateText();
-        GameManager.Instance?.StartGameFromQuestScreen();
+        SingletonRegistry.Require<GameManager>().StartGameFromQuestScreen();
         var group = fade;
         Scene.Tweens().To(() => group.Alpha, v => group.Alpha = v, 0f, PlayFadeSeconds).SetEase(Ease.Linear).SetLink(this).OnComplete(Leave);
     }

@@ -1,3 +1,4 @@
+using Tumbler.Engine;
 using Tumbler.Engine.UI;
 using Tumbler.Game.Play;
 
@@ -24,6 +25,6 @@ public sealed partial class BackyardUnlockedUI : WindowUI, IPointerClickHandler
     {
         if (!IsShown) return;
         UIManager.HideAllScreens();
-        GameManager.Instance?.LevelNext();
+        SingletonRegistry.Require<GameManager>().LevelNext();
     }
 }

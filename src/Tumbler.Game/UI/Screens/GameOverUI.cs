@@ -99,7 +99,7 @@ public partial class GameOverUI : WindowUI, IPointerClickHandler
         gemsLabel.SetNumber(paid, "+");
         totalGems?.SetActive(true);
         panel.SizeDelta = panel.SizeDelta with { Y = PanelHeight(won) };
-        UIManager.Instance?.GamePlayHUDShow();
+        SingletonRegistry.Require<UIManager>().GamePlayHUDShow();
         var quests = QuestManager.Instance;
         if (quests != null) quests.isLevelStarted = false;
 
@@ -110,7 +110,7 @@ public partial class GameOverUI : WindowUI, IPointerClickHandler
             if (RaceEnabled && data.CurrentWorld == WorldType.House)
             {
                 totalGems?.SetActive(false);
-                UIManager.Instance?.GamePlayHUDHide();
+                SingletonRegistry.Require<UIManager>().GamePlayHUDHide();
                 if (!hided) LevelMap?.Show();
             }
             if (QuestsEnabled && quests != null)

@@ -207,7 +207,7 @@ public sealed partial class MainMenuUI : WindowUI
 
     // ---- Buttons ----
 
-    public void OnPlayClick() => GameManager.Instance?.StartGame();
+    public void OnPlayClick() => SingletonRegistry.Require<GameManager>().StartGame();
 
     public void OnShopBtnClick() => UIManager.ShowScreen(EScreenType.ShopScreen);
 

@@ -60,7 +60,7 @@ public sealed partial class SecondChanceScreen : WindowUI
         Scene.Engine.Log.Info("[SecondChanceScreen::OnSecondChanceClick] Second chance");
         var forced = Scene.Engine.Services.Find<IPreferences>()?.GetInt(ReviveOverrideKey, 0) ?? 0;
         if (forced != 0) Revive();
-        else AdsController.Instance?.ShowRewarded(Revive);
+        else SingletonRegistry.Require<AdsController>().ShowRewarded(Revive);
     }
 
     public override bool OnBackKey()
@@ -75,7 +75,7 @@ public sealed partial class SecondChanceScreen : WindowUI
         ToGameOver();
     }
 
-    static void Revive() => GameManager.Instance?.LevelRevive(true);
+    static void Revive() => SingletonRegistry.Require<GameManager>().LevelRevive(true);
 
     void ToGameOver()
     {
