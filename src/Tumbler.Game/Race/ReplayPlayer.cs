@@ -1,3 +1,4 @@
+using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Game.Content;
 using Tumbler.Game.Progress;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Tumbler.Engine;
 using Tumbler.Game.Content;
 using Tumbler.Game.Play;
 using Tumbler.Game.Race;
