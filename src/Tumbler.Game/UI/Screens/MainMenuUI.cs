@@ -5,6 +5,7 @@ using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Quests;
 using Tumbler.Game.Services;
+using Tumbler.Game.Shared;
 
 namespace Tumbler.Game.UI.Screens;
 
@@ -22,9 +23,9 @@ public sealed partial class MainMenuUI : WindowUI
     /// <summary>"达到关卡 N 解锁" / "REACH LEVEL N TO UNLOCK"</summary>
     public const string UnlockAtLevelHint = "menu.unlockAtLevel";
     public const float NarrowTopBarY = -130f;
-    public const string QuestButtonAppearedKey = "IsQuestButtonAppearOnMainScreen";
-    public const string QuestScreenOpenedFirstTimeKey = "QuestScreenOpenedFirstTime";
-    public const string QuestListScreenOpenKey = "QuestListScreenOpen";
+    public const string QuestButtonAppearedKey = QuestPrefKeys.ButtonAppeared;
+    public const string QuestScreenOpenedFirstTimeKey = QuestPrefKeys.ScreenOpenedFirstTime;
+    public const string QuestListScreenOpenKey = QuestPrefKeys.ListScreenOpen;
     /// <summary>Quest button animation while its badge is up, and while it is not.</summary>
     public const string QuestBadgeTrigger = "Default", QuestIdleTrigger = "DefaultAnim";
 
