@@ -46,7 +46,6 @@ public partial class FolderDependencyTests
         "Play/GameManager.cs: using Tumbler.Game.UI;",
         "Play/PlayInput.cs: using Tumbler.Game.UI;",
         "Play/PuffBottleCrashed.cs: using Tumbler.Game.UI;",
-        "Quests/Cooldown.cs: using Tumbler.Game.UI.Screens;",
         "Quests/QuestManager.Reports.cs: using Tumbler.Game.UI.Quests;",
         "Race/RunRecorder.cs: using Tumbler.Game.Solver;",
         "Services/Ads/AdOverlayPage.cs: using Tumbler.Game.UI.Layout;",
