@@ -39,8 +39,6 @@ public partial class FolderDependencyTests
     static readonly HashSet<string> Debt =
     [
         "Content/GameTemplates.cs: using Tumbler.Game.UI;",
-        "Objects/Ambient/GroundCollisionSound.cs: using Tumbler.Game.Quests;",
-        "Objects/Ambient/GroundCollisionSound.cs: using Tumbler.Game.Services;",
         "Objects/House/RoomToaster.cs: using Tumbler.Game.Play;",
         "Objects/House/ToasterKick.cs: using Tumbler.Game.Play;",
         "Play/GameManager.cs: using Tumbler.Game.UI;",
