@@ -16,6 +16,11 @@ namespace Tumbler.Game.Play;
 /// </summary>
 public sealed class PlayInput : Behaviour
 {
+    // Whether the menu was up when this frame began. A quick click presses and releases within one
+    // frame: the end screen's button that brings the menu back takes it, and the same press must
+    // not then start the next level from the menu that has just opened.
+    bool menuWasUp;
+
     protected override void Update()
     {
         var manager = GameManager.Instance;
@@ -24,6 +29,7 @@ public sealed class PlayInput : Behaviour
         var hop = Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.GamepadSouth);
         if (manager.CurrentState == GameManager.State.MainMenu)
         {
+            if (!menuWasUp) return;
             var start = hop || (Input.GetKeyDown(Key.Enter) && !Input.GetKeyDown(Key.Enter, KeyModifiers.Alt));
             if (tap) manager.BackDropClick();
             else if (start && PlayFieldOnTop(EScreenType.MainMenuScreen)) manager.StartGame();
@@ -34,6 +40,7 @@ public sealed class PlayInput : Behaviour
 
     protected override void LateUpdate()
     {
+        menuWasUp = GameManager.Instance?.CurrentState == GameManager.State.MainMenu;
         if (!Input.TakeKeyDown(Key.Escape)) return;
         if (UIManager.Instance is { } ui && ui.TopScreen is { IsShown: true } top && top.OnBackKey())
             Scene.Engine.Log.Info($"[Back] {top.ScreenType}");
