@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Tumbler.Game;
+using Tumbler.Engine;
 using Tumbler.Game.Race;
 
 namespace Tumbler.Bench;
