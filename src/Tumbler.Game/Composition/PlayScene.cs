@@ -140,7 +140,7 @@ public static class PlayScene
         // The race's opponents: recorded runs of the race rooms, each with its name tag and flag.
         scene.CreateObject("ReplayManager").AddComponent(new ReplayManager
         {
-            replayPlayerPrefab = ReplayPlayer.CreateTemplate(scene.Engine.Services.Find<BottleCatalog>()?.Settings),
+            replayPlayerPrefab = ReplayPlayer.CreateTemplate(scene.Engine.Services.Find<BottleCatalog>()?.Settings, templates.Puff),
             flags = RaceFlags.Create(),
             worldControl = world,
         });
@@ -300,6 +300,8 @@ public static class PlayScene
         follow.trackingObject = bottle;
         follow.offset = vipMode ? new Vector3(-1.0f, 0, 0) : new Vector3(-1.5f, 0, 0);
         obj.AddComponent(new CameraFovAdjuster { thisCamera = cam });
+        // Rises over the follow when a hop would carry the bottle into the HUD band.
+        obj.AddComponent(new CameraHeadroom { trackingObject = bottle, hudBand = within => UIManager.Instance?.HudTopBandBottom(within) ?? 0f });
         obj.SetActive(false);
         return obj;
     }

@@ -19,7 +19,8 @@ public sealed partial class GameManager : Behaviour, ILevelHost
 
     const float LoudspeakerQuietSeconds = 10f;
     const float LevelStartQuestDelay = 1f;
-    const int ReviveMinLandings = 5;
+    /// <summary>Landings a run needs before its crash is offered a second chance.</summary>
+    public const int ReviveMinLandings = 5;
 
     public static GameManager? Instance => SingletonRegistry.Current<GameManager>();
 
