@@ -3,7 +3,9 @@
 //   fast     the solved taps themselves, a frame or two of hesitation per hop on the outer lanes;
 //   steady   a short wait on every platform before the next hop;
 //   slow     a long wait on every platform;
-//   faller   one hop mistimed: the bottle crashes and the run ends short of the finish.
+//   faller   one hop mistimed: the bottle crashes and the run ends short of the finish;
+//   revived  one hop mistimed: the bottle crashes, is puffed back to its start and races the
+//            whole track again at a steady pace (the recording carries the two puffs).
 // A hop is a tap with the taps that follow it within a double jump; waiting moves the whole hop.
 // Runs that should win and do not are tried again with shorter waits; a faller that still wins
 // is tried with another hop. The recordings go to content/runs/replays.json.
@@ -17,6 +19,7 @@ using Tumbler.Game.Solver;
 
 const int Lanes = 4;
 const int DoubleJumpFrames = 20;
+const float FinishClearance = 1.5f;
 
 var contentDir = TextResources.FindContentDirectory(AppContext.BaseDirectory)
     ?? throw new DirectoryNotFoundException("no content folder found above " + AppContext.BaseDirectory);
@@ -47,6 +50,7 @@ for (var level = 0; level < world.Rooms.Length; level++)
         Keep(Winning(level, lane, hops, 8 + 3 * lane, "steady"));
         Keep(Winning(level, lane, hops, 22 + 4 * lane, "slow"));
         Keep(Falling(level, lane, hops, 4 + lane));
+        Keep(Revived(level, lane, hops, 6 + 2 * lane));
     }
 }
 
@@ -76,6 +80,7 @@ static ReplayData Rounded(ReplayData run)
     foreach (var p in run.pointsInTime)
         copy.AddPoint(new System.Numerics.Vector3(R(p.position.x), R(p.position.y), R(p.position.z)),
             new System.Numerics.Quaternion(R(p.rotation.x), R(p.rotation.y), R(p.rotation.z), R(p.rotation.w)));
+    copy.revives.AddRange(run.revives);
     return copy;
 }
 
@@ -85,7 +90,7 @@ ReplayData? Winning(int level, int lane, List<int[]> hopList, int wait, string s
     for (var w = wait; w >= 0; w = w > 2 ? w * 2 / 3 : w - 1)
     {
         var taps = Delayed(hopList, w, Array.Empty<(int, int)>());
-        var (recording, outcome) = RunRecorder.Record(resources, WorldType.Multiplayer, level, taps, (int)WorldType.Multiplayer, lane);
+        var (recording, outcome, _, _) = RunRecorder.Record(resources, WorldType.Multiplayer, level, taps, (int)WorldType.Multiplayer, lane);
         if (outcome == RunOutcome.Won)
         {
             Console.WriteLine($"{world.Rooms[level]} lane {lane} {skill}: wait {w}, {recording.pointsInTime.Count} samples");
@@ -105,7 +110,7 @@ ReplayData? Falling(int level, int lane, List<int[]> hopList, int wait)
         foreach (var shift in new[] { -14, 16, -20, 24 })
         {
             var taps = Delayed(hopList, wait, new[] { (hop, shift) });
-            var (recording, outcome) = RunRecorder.Record(resources, WorldType.Multiplayer, level, taps, (int)WorldType.Multiplayer, lane);
+            var (recording, outcome, _, _) = RunRecorder.Record(resources, WorldType.Multiplayer, level, taps, (int)WorldType.Multiplayer, lane);
             if (outcome is RunOutcome.Died or RunOutcome.Resting)
             {
                 Console.WriteLine($"{world.Rooms[level]} lane {lane} faller: hop {hop} off by {shift}, {outcome} after {recording.pointsInTime.Count} samples");
@@ -114,6 +119,42 @@ ReplayData? Falling(int level, int lane, List<int[]> hopList, int wait)
         }
     }
     Console.Error.WriteLine($"{world.Rooms[level]} lane {lane} faller: every mistimed hop still wins");
+    return null;
+}
+
+// A run that mistimes one hop into a crash, is puffed back to its start lane and then races the
+// whole track again, waiting `wait` frames before every hop after the first.
+ReplayData? Revived(int level, int lane, List<int[]> hopList, int wait)
+{
+    for (var k = 0; k < hopList.Count - 1; k++)
+    {
+        var hop = 1 + (lane + 2 + k) % (hopList.Count - 1);
+        foreach (var shift in new[] { -14, 16, -20, 24, -10, 12, -26, 30 })
+        {
+            // The taps up to the mistimed hop: does it crash?
+            var toCrash = Delayed(hopList.Take(hop + 1).ToList(), wait, new[] { (hop, shift) });
+            var crash = RunRecorder.Record(resources, WorldType.Multiplayer, level, toCrash, (int)WorldType.Multiplayer, lane, puffOnCrash: true);
+            // A crash at the finish would be seen as a finish by the race (an opponent's sensor is
+            // wider than the bottle): the crash must come well before it.
+            if (crash.ReappearFrames.Count != 1 || crash.Recording.pointsInTime.Max(p => p.position.x) > crash.FinishX - FinishClearance) continue;
+            // Back on its feet at the start: the whole track again, from a little after the puff,
+            // with shorter waits where the long ones lose.
+            for (var w = wait; w >= 0; w = w > 2 ? w * 2 / 3 : w - 1)
+                foreach (var settle in new[] { 20, 30, 45 })
+                {
+                    var from = crash.ReappearFrames[0] + settle;
+                    var again = Delayed(hopList, w, Array.Empty<(int, int)>());
+                    var taps = toCrash.Concat(again.Select(t => t - again[0] + from)).ToArray();
+                    var run = RunRecorder.Record(resources, WorldType.Multiplayer, level, taps, (int)WorldType.Multiplayer, lane, puffOnCrash: true);
+                    if (run.Outcome == RunOutcome.Won && run.Recording.revives.Count == 1)
+                    {
+                        Console.WriteLine($"{world.Rooms[level]} lane {lane} revived: hop {hop} off by {shift}, back on frame {crash.ReappearFrames[0]}, wait {w}, {run.Recording.pointsInTime.Count} samples");
+                        return run.Recording;
+                    }
+                }
+        }
+    }
+    Console.Error.WriteLine($"{world.Rooms[level]} lane {lane} revived: no mistimed hop crashes and then wins");
     return null;
 }
 

@@ -73,32 +73,45 @@ var unknown = rooms.Where(r => levels.All(l => l.Room != r)).ToArray();
 if (unknown.Length > 0) Console.Error.WriteLine("no hand-made level uses " + string.Join(", ", unknown));
 var parallel = new ParallelOptions { MaxDegreeOfParallelism = threads };
 
-// Each level plays on runtimes of its own, so levels are solved side by side, one per thread.
+// Each attempt plays on a runtime of its own, so levels and attempts run side by side: one
+// worker per level at first; a worker that finds no level left to start gives its thread to the
+// levels still being searched (their second taps from each landing), so the longest level does
+// not finish alone on one thread and no more than `threads` threads ever play.
 var taps = new int[]?[chosen.Length];
 var attempts = new int[chosen.Length];
 var seconds = new double[chosen.Length];
 var solveClock = Stopwatch.StartNew();
-Parallel.For(0, chosen.Length, parallel, i =>
+var next = -1;
+var helpers = new ThreadBudget();
+var workers = Enumerable.Range(0, Math.Min(threads, chosen.Length)).Select(_ => new Thread(() =>
 {
-    var (world, room, level) = chosen[i];
-    var clock = Stopwatch.StartNew();
-    if (measureOnly)
+    for (var i = Interlocked.Increment(ref next); i < chosen.Length; i = Interlocked.Increment(ref next))
     {
-        var text = resources.Load(TapScript.FileFor(room));
-        taps[i] = text == null ? null : TapScript.Parse(text).Taps;
-        return;
+        var (world, room, level) = chosen[i];
+        var clock = Stopwatch.StartNew();
+        if (measureOnly)
+        {
+            var text = resources.Load(TapScript.FileFor(room));
+            taps[i] = text == null ? null : TapScript.Parse(text).Taps;
+            continue;
+        }
+        var solver = new LevelSolver(LevelSolver.Opener(resources, world, level)) { Helpers = helpers };
+        taps[i] = solver.Solve();
+        attempts[i] = solver.Attempts;
+        seconds[i] = clock.Elapsed.TotalSeconds;
     }
-    var solver = new LevelSolver(LevelSolver.Opener(resources, world, level));
-    taps[i] = solver.Solve();
-    attempts[i] = solver.Attempts;
-    seconds[i] = clock.Elapsed.TotalSeconds;
-});
+    helpers.Give(1);
+})).ToList();
+helpers.Give(threads - workers.Count);
+workers.ForEach(w => w.Start());
+workers.ForEach(w => w.Join());
 var solveSeconds = solveClock.Elapsed.TotalSeconds;
 if (solveOnly)
 {
     for (var i = 0; i < chosen.Length; i++)
         Console.WriteLine($"{chosen[i].Room}: {(taps[i] is { } t ? $"{t.Length} taps [{string.Join(",", t)}]" : "no solution")} ({attempts[i]} attempts, {seconds[i]:0.0} s)");
     Console.WriteLine($"solved {chosen.Length} levels in {solveSeconds:0.0} s on {threads} threads: {chosen.Length / Math.Max(solveSeconds, 1e-9):0.00} levels per second");
+    Console.WriteLine($"{attempts.Sum()} attempts, {attempts.Sum() / Math.Max(solveSeconds, 1e-9):0} per second; collections {GC.CollectionCount(0)}/{GC.CollectionCount(1)}/{GC.CollectionCount(2)} (young/middle/full), threads paused {GC.GetTotalPauseDuration().TotalSeconds:0.0} s");
     return taps.All(t => t != null) ? 0 : 1;
 }
 

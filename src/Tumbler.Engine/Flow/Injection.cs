@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Tumbler.Engine;
@@ -19,7 +20,8 @@ public sealed class InjectAttribute(string? name = null) : Attribute
 /// </summary>
 public sealed class InjectionSystem : SceneSystem
 {
-    static readonly Dictionary<Type, Member[]> MembersByType = new();
+    // Read without a lock: scenes of runtimes on other threads add components at the same time.
+    static readonly ConcurrentDictionary<Type, Member[]> MembersByType = new();
 
     readonly Dictionary<(Type, string?), object> bindings = new();
 
@@ -65,31 +67,27 @@ public sealed class InjectionSystem : SceneSystem
 
     sealed record Member(Type Owner, string MemberName, Type Type, string? Name, Action<object, object?> Set);
 
-    static Member[] MembersOf(Type type)
+    static Member[] MembersOf(Type type) => MembersByType.GetOrAdd(type, FindMembers);
+
+    static Member[] FindMembers(Type type)
     {
-        lock (MembersByType)
+        const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
+        var list = new List<Member>();
+        for (var ty = type; ty != null && ty != typeof(object); ty = ty.BaseType)
         {
-            if (MembersByType.TryGetValue(type, out var found)) return found;
-            const BindingFlags Flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
-            var list = new List<Member>();
-            for (var ty = type; ty != null && ty != typeof(object); ty = ty.BaseType)
-            {
-                foreach (var f in ty.GetFields(Flags))
-                    if (f.GetCustomAttribute<InjectAttribute>() is { } a)
-                    {
-                        if (f.IsInitOnly) throw new InvalidOperationException($"{ty.Name}.{f.Name} is readonly and cannot be injected");
-                        list.Add(new Member(ty, f.Name, f.FieldType, a.Name, f.SetValue));
-                    }
-                foreach (var p in ty.GetProperties(Flags))
-                    if (p.GetCustomAttribute<InjectAttribute>() is { } a)
-                    {
-                        var setter = p.GetSetMethod(nonPublic: true) ?? throw new InvalidOperationException($"{ty.Name}.{p.Name} has no setter and cannot be injected");
-                        list.Add(new Member(ty, p.Name, p.PropertyType, a.Name, (o, v) => setter.Invoke(o, [v])));
-                    }
-            }
-            found = list.ToArray();
-            MembersByType[type] = found;
-            return found;
+            foreach (var f in ty.GetFields(Flags))
+                if (f.GetCustomAttribute<InjectAttribute>() is { } a)
+                {
+                    if (f.IsInitOnly) throw new InvalidOperationException($"{ty.Name}.{f.Name} is readonly and cannot be injected");
+                    list.Add(new Member(ty, f.Name, f.FieldType, a.Name, f.SetValue));
+                }
+            foreach (var p in ty.GetProperties(Flags))
+                if (p.GetCustomAttribute<InjectAttribute>() is { } a)
+                {
+                    var setter = p.GetSetMethod(nonPublic: true) ?? throw new InvalidOperationException($"{ty.Name}.{p.Name} has no setter and cannot be injected");
+                    list.Add(new Member(ty, p.Name, p.PropertyType, a.Name, (o, v) => setter.Invoke(o, [v])));
+                }
         }
+        return list.ToArray();
     }
 }

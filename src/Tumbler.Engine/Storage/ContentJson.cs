@@ -97,6 +97,8 @@ public static class ContentJson
     // Walks the document along the type's contract and reports every member the type does not have.
     static void UnknownMembers(JsonElement e, Type type, string path, string source, List<string> problems)
     {
+        // Only objects have members, and only objects and arrays hold objects.
+        if (e.ValueKind is not (JsonValueKind.Object or JsonValueKind.Array)) return;
         type = Nullable.GetUnderlyingType(type) ?? type;
         JsonTypeInfo info;
         try

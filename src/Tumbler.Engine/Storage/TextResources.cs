@@ -1,3 +1,7 @@
+using System.Buffers;
+using System.Collections.Concurrent;
+using System.Reflection;
+
 namespace Tumbler.Engine;
 
 /// <summary>
@@ -6,12 +10,28 @@ namespace Tumbler.Engine;
 /// and may leave out a ".json" or ".txt" extension. A name that would leave the content folder
 /// (rooted, a ".." segment) answers null and nothing outside the folder is read.
 /// </summary>
+/// <remarks>
+/// What a file held when it was last read is kept, so while it holds the same bytes every scene
+/// loaded on the same resources, on any thread, shares one copy of its text, and
+/// <see cref="Parse{T}"/> shares one parse of it. A headless search loads the play scene
+/// thousands of times; reading and checking some hundred content files each time made most of
+/// its garbage, and with many runtimes side by side the collections that garbage called for
+/// kept every thread waiting. Each load still reads the file and compares its bytes (into a
+/// pooled buffer, so nothing is allocated): a file written anew, even at once and to the same
+/// length (as the level tools rewrite their trial tables), is decoded and parsed again.
+/// </remarks>
 public sealed class TextResources
 {
     public const string FolderName = "content";
     static readonly string[] Extensions = [".json", ".txt"];
 
     readonly string root;
+    readonly ConcurrentDictionary<string, KeptText> texts = new(StringComparer.Ordinal);
+    readonly ConcurrentDictionary<(string Name, Type Type, MethodInfo Read), KeptParse> parses = new();
+
+    sealed record KeptText(byte[] Bytes, string Text);
+
+    sealed record KeptParse(string Text, object? Value, string[] Problems);
 
     /// <summary>Uses <paramref name="contentDirectory"/>, or finds the content folder (<see cref="FindContentDirectory"/>).</summary>
     public TextResources(string? contentDirectory = null)
@@ -47,12 +67,65 @@ public sealed class TextResources
         if (path == null) return null;
         try
         {
-            return File.ReadAllText(path);
+            using var file = File.OpenHandle(path);
+            var length = RandomAccess.GetLength(file);
+            if (length > Array.MaxLength) return null;
+            var buffer = ArrayPool<byte>.Shared.Rent((int)length);
+            try
+            {
+                var n = 0;
+                while (n < length && RandomAccess.Read(file, buffer.AsSpan(n, (int)length - n), n) is var got and > 0) n += got;
+                var bytes = buffer.AsSpan(0, n);
+                if (texts.TryGetValue(path, out var kept) && bytes.SequenceEqual(kept.Bytes)) return kept.Text;
+                var read = new KeptText(bytes.ToArray(), Decode(bytes));
+                // Two threads reading the file at once keep the first copy, so both go on with one.
+                return texts.AddOrUpdate(path, read, (_, old) => old.Bytes.AsSpan().SequenceEqual(read.Bytes) ? old : read).Text;
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(buffer);
+            }
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
             return null;
         }
+    }
+
+    // As File.ReadAllText decodes: UTF-8 unless a byte order mark names another encoding.
+    static string Decode(ReadOnlySpan<byte> bytes)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes.ToArray()), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>
+    /// The named asset as <paramref name="read"/> makes it of the text (null when the file is
+    /// missing), with the faults it found added to <paramref name="problems"/>. While the file
+    /// stays as it was, later calls with the same name, type and reader get the same value and
+    /// the same faults without reading again (so <paramref name="read"/> must make its value
+    /// from the text and the name alone): the value is shared by every caller on these
+    /// resources, on any thread, and must be treated as read-only (copy what you change). A
+    /// missing file is not kept.
+    /// </summary>
+    public T? Parse<T>(string name, Func<string?, List<string>, T?> read, List<string> problems) where T : class
+    {
+        ArgumentNullException.ThrowIfNull(read);
+        ArgumentNullException.ThrowIfNull(problems);
+        var text = Load(name);
+        if (text == null) return read(null, problems);
+        var key = (name, typeof(T), read.Method);
+        if (parses.TryGetValue(key, out var kept) && ReferenceEquals(kept.Text, text))
+        {
+            problems.AddRange(kept.Problems);
+            return (T?)kept.Value;
+        }
+        var found = new List<string>();
+        var parsed = new KeptParse(text, read(text, found), found.ToArray());
+        // Of two parses of the same text at once the first is kept, and both callers get it.
+        parsed = parses.AddOrUpdate(key, parsed, (_, old) => ReferenceEquals(old.Text, text) ? old : parsed);
+        problems.AddRange(parsed.Problems);
+        return (T?)parsed.Value;
     }
 
     public bool Exists(string name) => Find(name) != null;

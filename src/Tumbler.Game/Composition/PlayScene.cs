@@ -140,7 +140,7 @@ public static class PlayScene
         // The race's opponents: recorded runs of the race rooms, each with its name tag and flag.
         scene.CreateObject("ReplayManager").AddComponent(new ReplayManager
         {
-            replayPlayerPrefab = ReplayPlayer.CreateTemplate(scene.Engine.Services.Find<BottleCatalog>()?.Settings),
+            replayPlayerPrefab = ReplayPlayer.CreateTemplate(scene.Engine.Services.Find<BottleCatalog>()?.Settings, templates.Puff),
             flags = RaceFlags.Create(),
             worldControl = world,
         });

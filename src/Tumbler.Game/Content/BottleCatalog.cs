@@ -68,7 +68,11 @@ public sealed class BottleCatalog
     /// <summary>Reads the catalog from the content folder.</summary>
     public static BottleCatalog Load(TextResources resources)
     {
-        var text = resources.Load(FileName) ?? throw new FileNotFoundException($"content file missing: {FileName}");
-        return new BottleCatalog(BottleCatalogFile.Parse(text, FileName));
+        // The file is parsed once per resources; the catalog's settings and templates are made anew for each scene.
+        var problems = new List<string>();
+        var file = resources.Parse(FileName, (json, found) => json == null ? null : ContentJson.Read<BottleCatalogFile>(json, FileName, found), problems);
+        if (file == null && problems.Count == 0) throw new FileNotFoundException($"content file missing: {FileName}");
+        ContentJson.ThrowIfAny(problems);
+        return new BottleCatalog(file!);
     }
 }

@@ -16,7 +16,7 @@ public sealed class WorldContent
         var worlds = new List<(WorldLayout World, RoomLayout Empty, RoomLayout Finish, RoomLayout[] Rooms, RoomLayout[] Pool)>();
         foreach (var file in WorldFiles)
         {
-            var world = WorldLayout.Read(resources.Load(file), file, problems);
+            var world = resources.Parse(file, (json, found) => WorldLayout.Read(json, file, found), problems);
             if (world == null) continue;
             var empty = LoadRoom(resources, world.EmptyRoom, problems);
             var finish = LoadRoom(resources, world.FinishRoom, problems);
@@ -60,8 +60,9 @@ public sealed class WorldContent
     /// <summary>The content file of a room.</summary>
     public static string RoomFile(string name) => "rooms/" + name + ".json";
 
+    // Layouts are read once per resources and shared by every scene built from them (they are not changed after reading).
     static RoomLayout? LoadRoom(TextResources resources, string name, List<string> problems) =>
-        string.IsNullOrEmpty(name) ? null : RoomLayout.Read(resources.Load(RoomFile(name)), RoomFile(name), problems);
+        string.IsNullOrEmpty(name) ? null : resources.Parse(RoomFile(name), (json, found) => RoomLayout.Read(json, RoomFile(name), found), problems);
 
     /// <summary>
     /// Every fault of the world lists and of the rooms they name (unknown members, unknown

@@ -13,6 +13,11 @@ public sealed class PuffBottleCrashed : BottleCrashedControl
     public Template? puffEffect;
     readonly List<MeshRenderer> hidden = new();
 
+    /// <summary>The bottle has vanished in its puff where it crashed.</summary>
+    public event Action? OnVanished;
+    /// <summary>The bottle has puffed back in at its checkpoint; the run goes on.</summary>
+    public event Action? OnReappeared;
+
     public void SetPuffEffect(Template effect) => puffEffect = effect;
 
     public override void OnBottleCrashed() => StartCoroutine(Puff());
@@ -26,6 +31,7 @@ public sealed class PuffBottleCrashed : BottleCrashedControl
         hidden.Clear();
         bottle.GameObject.GetComponentsInChildren(hidden, includeInactive: true);
         foreach (var r in hidden) r.Enabled = false;
+        OnVanished?.Invoke();
 
         yield return new WaitForSeconds(StepSeconds);
         var world = WorldControl.Instance;
@@ -43,6 +49,7 @@ public sealed class PuffBottleCrashed : BottleCrashedControl
             if (!r.IsDestroyed) r.Enabled = true;
         hidden.Clear();
         GameTitle.Instance?.HideImmediate();
+        OnReappeared?.Invoke();
     }
 
     void SpawnPuff(BottleControl bottle)

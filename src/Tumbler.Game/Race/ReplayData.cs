@@ -11,6 +11,8 @@ public sealed class ReplayData
     public int levelIndex;
     public int playerIndex;
     public List<PositionRotationPair> pointsInTime = new();
+    /// <summary>Crashes the bottle was puffed back from, in time order; none for most runs.</summary>
+    public List<ReplayRevive> revives = new();
 
     public ReplayData()
     {

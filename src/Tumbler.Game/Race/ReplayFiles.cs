@@ -55,9 +55,30 @@ public static class ReplayFiles
                 if (!(length > 1e-3f)) throw Fail(source, $"{at}.rotation is not a rotation (length {length})");
                 run.AddPoint(pos, Quaternion.Normalize(rot));
             }
+            ReadRevives(entry, run, source, where);
             result.Add(run);
         }
         return result;
+    }
+
+    // Optional: a run without crashes has no "revives". Each one lies inside the run, after the previous one.
+    static void ReadRevives(JsonObject entry, ReplayData run, string source, string where)
+    {
+        var node = entry["revives"];
+        if (node == null) return;
+        if (node is not JsonArray list) throw Fail(source, $"{where}.revives must be an array");
+        var after = -1;
+        for (var r = 0; r < list.Count; r++)
+        {
+            var at = $"{where}.revives[{r}]";
+            if (list[r] is not JsonObject revive) throw Fail(source, $"{at} is not an object");
+            var vanish = Index(revive, "vanish", source, at);
+            var appear = Index(revive, "appear", source, at);
+            if (vanish <= after || appear < vanish || appear >= run.pointsInTime.Count)
+                throw Fail(source, $"{at} must vanish after the previous revive and appear again before the run's last sample ({vanish}, {appear} of {run.pointsInTime.Count})");
+            run.revives.Add(new ReplayRevive { vanish = vanish, appear = appear });
+            after = appear;
+        }
     }
 
     public static List<string> ParseNames(string json, string source = NamesAsset)
@@ -87,13 +108,20 @@ public static class ReplayFiles
                     ["rotation"] = new JsonObject { ["x"] = p.rotation.x, ["y"] = p.rotation.y, ["z"] = p.rotation.z, ["w"] = p.rotation.w },
                 });
             }
-            data.Add(new JsonObject
+            var entry = new JsonObject
             {
                 ["worldIndex"] = run.worldIndex,
                 ["levelIndex"] = run.levelIndex,
                 ["playerIndex"] = run.playerIndex,
                 ["pointsInTime"] = points,
-            });
+            };
+            if (run.revives.Count > 0)
+            {
+                var revives = new JsonArray();
+                foreach (var r in run.revives) revives.Add(new JsonObject { ["vanish"] = r.vanish, ["appear"] = r.appear });
+                entry["revives"] = revives;
+            }
+            data.Add(entry);
         }
         return new JsonObject { ["data"] = data }.ToJsonString();
     }

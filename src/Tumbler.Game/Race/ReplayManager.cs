@@ -90,16 +90,27 @@ public sealed class ReplayManager : Behaviour
     /// <summary>A damaged recordings asset is refused whole and logged: the race then runs without opponents.</summary>
     List<ReplayData> LoadData()
     {
-        var text = replayJson ?? Scene.Engine.Services.Find<TextResources>()?.Load(ReplayFiles.RecordingsAsset);
-        if (text == null) return new List<ReplayData>();
+        if (replayJson != null) return ReadRecordings(replayJson, null) ?? new List<ReplayData>();
+        // The shipped recordings are parsed once per resources and shared by every race scene
+        // built from them (they are only read); a headless search builds thousands.
+        var problems = new List<string>();
+        var shared = Scene.Engine.Services.Find<TextResources>()?.Parse<IReadOnlyList<ReplayData>>(
+            ReplayFiles.RecordingsAsset, (text, found) => text == null ? null : ReadRecordings(text, found), problems);
+        foreach (var problem in problems) Scene.Engine.Log.Error(problem);
+        return shared?.ToList() ?? new List<ReplayData>();
+    }
+
+    List<ReplayData>? ReadRecordings(string text, List<string>? problems)
+    {
         try
         {
             return ReplayFiles.ParseRecordings(text);
         }
         catch (ReplayDataException e)
         {
-            Scene.Engine.Log.Error(e.Message);
-            return new List<ReplayData>();
+            if (problems != null) problems.Add(e.Message);
+            else Scene.Engine.Log.Error(e.Message);
+            return null;
         }
     }
 

@@ -24,7 +24,10 @@ public sealed class ReplayPlayer : Behaviour
     public int currentIndex;
     public float delay;
     public float elapsedTime;
+    /// <summary>Left where the opponent vanishes and where it comes back, on a recorded revive.</summary>
+    public Template? puffEffect;
     bool finished;
+    int nextRevive;
 
     public MultiplayerPlayerInfo? PlayerInfo => playerInfo;
     public bool Finished => finished;
@@ -50,16 +53,39 @@ public sealed class ReplayPlayer : Behaviour
     {
         data = replay;
         currentIndex = 0;
+        nextRevive = 0;
+        modelRoot.GameObject.SetActive(true);
         Move();
     }
 
-    /// <summary>Applies the next sample exactly; past the last one the opponent stays put.</summary>
+    /// <summary>
+    /// Applies the next sample exactly; past the last one the opponent stays put. On a recorded
+    /// revive it vanishes in a puff where it crashed and puffs back in at its checkpoint.
+    /// </summary>
     public void Move()
     {
         if (data == null || currentIndex >= data.pointsInTime.Count) return;
-        var sample = data.pointsInTime[currentIndex++];
+        var index = currentIndex++;
+        var sample = data.pointsInTime[index];
         Transform.Position = sample.Position;
         Transform.Rotation = sample.Rotation;
+        if (nextRevive >= data.revives.Count) return;
+        var revive = data.revives[nextRevive];
+        if (index == revive.vanish) Puff(false);
+        if (index == revive.appear)
+        {
+            Puff(true);
+            nextRevive++;
+        }
+    }
+
+    /// <summary>Whether its bottle is to be seen (not between a recorded crash's two puffs).</summary>
+    public bool IsShown => modelRoot.GameObject.ActiveSelf;
+
+    void Puff(bool shown)
+    {
+        if (puffEffect != null) Scene.Instantiate(puffEffect, Transform.Position, Quaternion.Identity);
+        modelRoot.GameObject.SetActive(shown);
     }
 
     /// <summary>Dresses the opponent in <paramref name="skin"/>: a collider-free copy of its catalog model.</summary>
@@ -100,7 +126,7 @@ public sealed class ReplayPlayer : Behaviour
     /// The opponent template: a kinematic body with a bottle-sized trigger, an empty model root
     /// and a name tag above it.
     /// </summary>
-    public static Template CreateTemplate(BottlesSettings? catalog) => new("ReplayPlayer", (scene, parent) =>
+    public static Template CreateTemplate(BottlesSettings? catalog, Template? puff = null) => new("ReplayPlayer", (scene, parent) =>
     {
         var obj = scene.CreateObject("ReplayPlayer", parent);
         var body = obj.AddComponent<Rigidbody>();
@@ -112,7 +138,7 @@ public sealed class ReplayPlayer : Behaviour
         trigger.IsTrigger = true;
         var modelRoot = scene.CreateObject("Model", obj.Transform);
         var info = MultiplayerPlayerInfo.Create(scene, obj.Transform, modelRoot.Transform);
-        obj.AddComponent(new ReplayPlayer { bottlesSettings = catalog, modelRoot = modelRoot.Transform, playerInfo = info });
+        obj.AddComponent(new ReplayPlayer { bottlesSettings = catalog, modelRoot = modelRoot.Transform, playerInfo = info, puffEffect = puff });
         return obj;
     });
 }

@@ -41,8 +41,17 @@ public sealed class LevelSolver
     public static LevelOpener Opener(TextResources resources, WorldType world, int level) =>
         taps => new LevelHarness(resources, world, level, taps);
 
+    int attempts;
+
     /// <summary>Attempts made so far (each is a replay from the start).</summary>
-    public int Attempts { get; private set; }
+    public int Attempts => Volatile.Read(ref attempts);
+
+    /// <summary>
+    /// Threads the search may borrow: the second-tap gaps from one landing are played side by
+    /// side, each on a runtime of its own, on as many threads as are free in it (one after another
+    /// on the calling thread when none is, or with no budget). The script found is the same either way.
+    /// </summary>
+    public ThreadBudget? Helpers { get; init; }
 
     /// <summary>The search gives up after this many attempts.</summary>
     public int MaxAttempts { get; init; } = 20_000;
@@ -56,7 +65,7 @@ public sealed class LevelSolver
 
     (RunOutcome Outcome, float X, float Y, int RestFrame) PlayAt(IReadOnlyList<int> taps)
     {
-        Attempts++;
+        Interlocked.Increment(ref attempts);
         using var h = open(taps);
         var last = taps.Count > 0 ? taps[^1] : 0;
         var outcome = h.RunFrames(last + 1);
@@ -138,17 +147,30 @@ public sealed class LevelSolver
         var s = PlayAt(single);
         var result = new List<Option> { new(single, s.Outcome, s.X, s.Y, s.RestFrame, RobustWindow) };
 
-        var tried = new List<Option>();
-        for (var gap = MinSecondTapGap; gap <= MaxSecondTapGap; gap++)
+        var tried = new Option[MaxSecondTapGap - MinSecondTapGap + 1];
+        void Gap(int i)
         {
-            var trial = taps.Append(tapAt).Append(tapAt + gap).ToArray();
+            var trial = taps.Append(tapAt).Append(tapAt + MinSecondTapGap + i).ToArray();
             var r = PlayAt(trial);
-            tried.Add(new Option(trial, r.Outcome, r.X, r.Y, r.RestFrame, 1));
+            tried[i] = new Option(trial, r.Outcome, r.X, r.Y, r.RestFrame, 1);
+        }
+        var helpers = Helpers?.TryTake(tried.Length - 1) ?? 0;
+        try
+        {
+            // The default scheduler: the game completes its start-up waits inline only there.
+            var options = new ParallelOptions { MaxDegreeOfParallelism = 1 + helpers, TaskScheduler = TaskScheduler.Default };
+            if (helpers > 0) Parallel.For(0, tried.Length, options, Gap);
+            else
+                for (var i = 0; i < tried.Length; i++) Gap(i);
+        }
+        finally
+        {
+            Helpers?.Give(helpers);
         }
         var from = 0;
-        for (var i = 1; i <= tried.Count; i++)
+        for (var i = 1; i <= tried.Length; i++)
         {
-            if (i < tried.Count && Alike(tried[i - 1], tried[i])) continue;
+            if (i < tried.Length && Alike(tried[i - 1], tried[i])) continue;
             var width = i - from;
             result.Add(tried[from + (width - 1) / 2] with { Width = width });
             from = i;

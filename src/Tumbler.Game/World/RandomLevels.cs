@@ -52,12 +52,11 @@ public static class RandomLevelsData
     public static List<RandomLevel> Load(TextResources resources, WorldType world)
     {
         var file = pathProvider.GetPath(world) + dataName + dataExtension;
-        var text = resources.Load(file);
-        if (text == null) return new List<RandomLevel>();
         var problems = new List<string>();
-        var list = Read(text, file, problems);
+        // Parsed once per resources; every caller gets levels of its own to keep.
+        var shared = resources.Parse<IReadOnlyList<RandomLevel>>(file, (text, found) => text == null ? null : Read(text, file, found), problems);
         ContentJson.ThrowIfAny(problems);
-        return list;
+        return shared == null ? new List<RandomLevel>() : shared.Select(l => new RandomLevel { roomsIndexes = l.roomsIndexes.ToArray() }).ToList();
     }
 
     /// <summary>

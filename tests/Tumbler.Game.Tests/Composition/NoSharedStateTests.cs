@@ -16,7 +16,7 @@ public class NoSharedStateTests
     {
         ["Tumbler.Engine.EngineReactive.defaultsRouted"] = "set once, under a lock, when R3's defaults are pointed at the per-runtime routers",
         ["Tumbler.Engine.Collider.nextId"] = "an identity counter (Interlocked): ids are unique in the process and carry no game state",
-        ["Tumbler.Engine.InjectionSystem.MembersByType"] = "a reflection cache of immutable member lists, under a lock",
+        ["Tumbler.Engine.InjectionSystem.MembersByType"] = "a reflection cache of immutable member lists (a concurrent map)",
         ["Tumbler.Engine.StateMachine`1.TableByOwnerType"] = "a reflection cache of immutable handler tables, under a lock",
         ["Tumbler.Engine.HookTable.cache"] = "a concurrent reflection cache of hook masks",
         ["Tumbler.Game.Content.Furniture.builders"] = "the table of builder functions, filled once by the type initializer and only read after",

@@ -195,7 +195,7 @@ public sealed class RaceTests
         Assert.Equal(7, rig.Race.TotalGems);
         Assert.Equal(2, rig.Race.CollectedGems);
         Assert.Equal(5, Gems().Count(g => !g.IsTriggered));
-        Assert.Equal(opponents, rig.Replays.PlayersList.ToList());
+        Assert.True(opponents.ToHashSet().SetEquals(rig.Replays.PlayersList), "the opponents were replaced");
         rig.Step(30);
         Assert.All(opponents.Select((o, i) => o.Finished || o.IsAtEnd || o.Transform.Position.X > before[i] + 0.5f),
             Assert.True);

@@ -12,6 +12,10 @@ public class ReplayFilesTests
 
     static string Run(string point) => Entry($"\"worldIndex\":2,\"levelIndex\":0,\"playerIndex\":1,\"pointsInTime\":[{GoodPoint},{point}]");
 
+    // A run of three good samples with the given "revives" member.
+    static string Revives(string revives) =>
+        Entry($"\"worldIndex\":2,\"levelIndex\":0,\"playerIndex\":1,\"pointsInTime\":[{GoodPoint},{GoodPoint},{GoodPoint}],\"revives\":{revives}");
+
     public static TheoryData<string, string> DamagedRecordings() => new()
     {
         { "", "not valid JSON" },
@@ -31,6 +35,13 @@ public class ReplayFilesTests
         { Run("""{"position":{"x":1,"y":2},"rotation":{"x":0,"y":0,"z":0,"w":1}}"""), "pointsInTime[1].position.z is missing" },
         { Run("""{"position":{"x":1e300,"y":2,"z":0},"rotation":{"x":0,"y":0,"z":0,"w":1}}"""), "position.x is not a finite number" },
         { Run("""{"position":{"x":1,"y":2,"z":0},"rotation":{"x":0,"y":0,"z":0,"w":0}}"""), "pointsInTime[1].rotation is not a rotation" },
+        { Revives("{}"), "data[0].revives must be an array" },
+        { Revives("[7]"), "data[0].revives[0] is not an object" },
+        { Revives("""[{"vanish":1}]"""), "data[0].revives[0].appear is missing" },
+        { Revives("""[{"vanish":-1,"appear":1}]"""), "data[0].revives[0].vanish must be a whole number" },
+        { Revives("""[{"vanish":2,"appear":1}]"""), "data[0].revives[0] must vanish after the previous revive" },
+        { Revives("""[{"vanish":1,"appear":3}]"""), "data[0].revives[0] must vanish after the previous revive" },
+        { Revives("""[{"vanish":0,"appear":1},{"vanish":1,"appear":2}]"""), "data[0].revives[1] must vanish after the previous revive" },
     };
 
     [Theory, MemberData(nameof(DamagedRecordings))]
@@ -56,6 +67,7 @@ public class ReplayFilesTests
         var run = new ReplayData(2, 3, 1);
         run.AddPoint(new Vector3(0.1f, 2.5f, -0.3f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, 1.2f));
         run.AddPoint(new Vector3(-7f, 1e-3f, 0), Quaternion.Identity);
+        run.revives.Add(new ReplayRevive { vanish = 0, appear = 1 });
         var empty = new ReplayData(2, 0, 3);
 
         var back = ReplayFiles.ParseRecordings(ReplayFiles.WriteRecordings([run, empty]));
@@ -63,6 +75,8 @@ public class ReplayFilesTests
         Assert.Equal(2, back.Count);
         Assert.Equal((2, 3, 1), (back[0].worldIndex, back[0].levelIndex, back[0].playerIndex));
         Assert.Empty(back[1].pointsInTime);
+        Assert.Equal([(0, 1)], back[0].revives.Select(r => (r.vanish, r.appear)));
+        Assert.Empty(back[1].revives);
         for (var i = 0; i < run.pointsInTime.Count; i++)
         {
             Assert.Equal(run.pointsInTime[i].Position, back[0].pointsInTime[i].Position);

@@ -127,7 +127,8 @@ public class ReplayPlaybackTests
 
     /// <summary>
     /// Every race room ships opponents from every lane; replayed in the room, the fast, steady
-    /// and slow ones of each lane cross the finish and the faller of each lane does not.
+    /// and slow ones of each lane cross the finish, the faller of each lane does not, and the
+    /// revived one of each lane vanishes where it crashed, comes back and finishes last.
     /// </summary>
     [Theory, MemberData(nameof(ShippedRaceLevels))]
     public void TheShippedOpponentsOfARaceRoomFinishExceptItsFallers(int level)
@@ -142,13 +143,64 @@ public class ReplayPlaybackTests
         manager.LoadReplay(runs);
         manager.OnGamePlayChange(RunStarted);
 
-        for (var frame = 0; frame < 1200 && manager.PlayersList.Any(p => !p.Finished && !p.IsAtEnd); frame++) h.Step();
+        var vanished = new HashSet<ReplayPlayer>();
+        var finishedOn = new Dictionary<ReplayPlayer, int>();
+        for (var frame = 0; frame < 1500 && manager.PlayersList.Any(p => !p.Finished && !p.IsAtEnd); frame++)
+        {
+            h.Step();
+            foreach (var p in manager.PlayersList)
+            {
+                if (!p.IsShown) vanished.Add(p);
+                if (p.Finished) finishedOn.TryAdd(p, frame);
+            }
+        }
         for (var i = 0; i < 3; i++) h.Step();
         foreach (var lane in Enumerable.Range(0, 4))
         {
             var inLane = manager.PlayersList.Where(p => p.data!.playerIndex == lane).ToList();
             Assert.True(inLane.Count(p => p.Finished) >= 3, $"lane {lane}: {inLane.Count(p => p.Finished)} of {inLane.Count} finish");
-            Assert.Contains(inLane, p => !p.Finished);
+            Assert.Contains(inLane, p => !p.Finished && p.data!.revives.Count == 0);
+            var revived = Assert.Single(inLane, p => p.data!.revives.Count > 0);
+            Assert.True(revived.Finished, $"lane {lane}: the revived opponent does not finish");
+            Assert.Contains(revived, vanished);
+            Assert.True(revived.IsShown, $"lane {lane}: the revived opponent never came back into view");
+            Assert.All(inLane.Where(p => p != revived && p.Finished), p => Assert.True(finishedOn[p] < finishedOn[revived],
+                $"lane {lane}: finished on {finishedOn[p]} ({p.data!.pointsInTime.Count} samples), the revived one on {finishedOn[revived]} ({revived.data!.pointsInTime.Count} samples, at {revived.Transform.Position}, revive {revived.data.revives[0].vanish}-{revived.data.revives[0].appear})"));
         }
+    }
+
+    [Fact]
+    public void ARecordedReviveHidesTheOpponentBetweenItsPuffsWhereItHappened()
+    {
+        var run = RaceFixture.Straight(1, samples: 40);
+        run.revives.Add(new ReplayRevive { vanish = 10, appear = 20 });
+        using var f = new RaceFixture([]);
+        f.Manager.LoadReplay([run]);
+        var p = f.Manager.PlayersList[0];
+        var puffs = new List<Vector3>();
+        p.puffEffect = new Template("Puff", (scene, parent) =>
+        {
+            var obj = scene.CreateObject("Puff", parent);
+            obj.AddComponent(new PuffProbe { seen = puffs });
+            return obj;
+        });
+        p.delay = 0;
+        f.Manager.OnGamePlayChange(RunStarted);
+
+        var shown = new List<(int Index, bool Shown)>();
+        for (var frame = 0; frame < 120 && !p.IsAtEnd; frame++)
+        {
+            f.Step();
+            shown.Add((p.currentIndex - 1, p.IsShown));
+        }
+        Assert.All(shown, s => Assert.Equal(s.Index is < 10 or >= 20, s.Shown));
+        Assert.Equal([run.pointsInTime[10].Position, run.pointsInTime[20].Position], puffs);
+    }
+
+    sealed class PuffProbe : Behaviour
+    {
+        public List<Vector3> seen = null!;
+
+        protected override void Start() => seen.Add(Transform.Position);
     }
 }

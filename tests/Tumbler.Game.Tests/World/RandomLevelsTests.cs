@@ -27,6 +27,19 @@ public sealed class RandomLevelsTests : IDisposable
     }
 
     [Fact]
+    public void EveryLoadGetsLevelsOfItsOwnThoughTheFileIsParsedOnce()
+    {
+        var resources = new TextResources(folder);
+        var first = RandomLevelsData.Load(resources, WorldType.House);
+        first[5].roomsIndexes[0] = 99;
+        first.RemoveAt(0);
+
+        var second = RandomLevelsData.Load(resources, WorldType.House);
+        Assert.Equal(Lines, second.Count);
+        Assert.Equal([5, 6], second[5].roomsIndexes);
+    }
+
+    [Fact]
     public void TheTableIsReadOneLevelPerLineAndMissingTablesAreEmpty()
     {
         File.WriteAllText(Path.Combine(folder, "ParkRandomLevels.json"), "{\"roomsIndexes\":[4,11,2,7]}\n{\"roomsIndexes\":[]}\n");
