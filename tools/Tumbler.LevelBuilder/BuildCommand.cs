@@ -25,13 +25,18 @@ public static class BuildCommand
             for (var pass = 0; pass < 3 && !written; pass++)
             {
                 List<LineResult> won;
-                if ((gentle || options.Reuse) && cache != null)
+                if (gentle)
                 {
-                    // The test group's house table draws on the same solved lines, the easiest of
-                    // them, in an order of its own: the same rooms, a gentler climb.
+                    // The test group's house table climbs more gently: two-room lines for three
+                    // quarters of it, then the easiest three-room lines, no four-room ones.
+                    won = builder.SolveMix(contentDir, options.Threads, seed, RandomLevelsBuilder.GentleMix(slots), Console.Out, cache);
+                    Console.WriteLine($"{table}{world}: {won.Count} lines to order");
+                }
+                else if (options.Reuse && cache != null)
+                {
                     won = builder.SolveLines(contentDir, options.Threads, seed, gentle, Console.Out, cache, reuseOnly: true)
                         .OrderBy(l => l.Difficulty).Take((int)(slots * 1.05)).ToList();
-                    Console.WriteLine($"{table}{world}: {won.Count} of the house's solved lines");
+                    Console.WriteLine($"{table}{world}: {won.Count} of the solved lines");
                 }
                 else won = builder.SolveLines(contentDir, options.Threads, seed, gentle, Console.Out, cache);
                 if (won.Count < slots && won.Count >= slots * 2 / 3)

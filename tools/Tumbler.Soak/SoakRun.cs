@@ -207,8 +207,11 @@ public static class SoakRun
 
         void CheckForLeaks()
         {
-            if (data.CurrentWorld == WorldType.Multiplayer) return; // each race draws its own opponents
             var key = (data.CurrentWorld, data.CurrentLevel);
+            foreach (var fx in scene.FindAll<OneShotEffect>(includeInactive: true))
+                if (fx.Overdue)
+                    Fault("effects", $"{key.Item1} level {key.Item2 + 1}: the one-shot effect {fx.GameObject.Name} is still here {fx.Age:0.0} s after it came (it lives {fx.Lifetime:0.0} s)");
+            if (data.CurrentWorld == WorldType.Multiplayer) return; // each race draws its own opponents
             var objects = WorldObjects();
             // A chest key once picked up stays picked up: its body is not part of the comparison.
             var names = BodyNames();
@@ -240,10 +243,10 @@ public static class SoakRun
                     inUi = p.GameObject.GetComponent<Tumbler.Engine.UI.Canvas>() != null || p.GameObject.GetComponent<UIManager>() != null;
                     if (p != t) path = p.GameObject.Name + "/" + path;
                 }
-                // The bottle's model is the skin the player picked; changing it is no leak. A gem's
-                // pick-up burst clears itself away a second later, so one may still be flying.
-                var oneShot = t.GameObject.GetComponent<Tumbler.Game.Content.GemBurstCleanup>() != null;
-                if (!inUi && !oneShot && !path.StartsWith("Bottle/Model", StringComparison.Ordinal) && !path.Contains("ChestKey", StringComparison.Ordinal)) names.Add(path);
+                // The bottle's model is the skin the player picked; changing it is no leak. A one-shot
+                // effect (a pick-up burst, a puff) removes itself once played, so one may still be
+                // playing; one that outstays its time is a leak of its own (see Effects).
+                if (!inUi && !OneShotEffect.IsPartOfOne(t) && !path.StartsWith("Bottle/Model", StringComparison.Ordinal) && !path.Contains("ChestKey", StringComparison.Ordinal)) names.Add(path);
             }
             return names;
         }

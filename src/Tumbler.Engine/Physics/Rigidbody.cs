@@ -217,6 +217,8 @@ public sealed class Rigidbody : Behaviour
     {
         System = Scene.GetSystem<PhysicsSystem>();
         System.Register(this);
+        // Drawn between its last two steps, like everything physics moves.
+        Scene.GetSystem<RenderInterpolation>().Track(Transform);
     }
 
     protected internal override void OnDisable()
@@ -227,5 +229,6 @@ public sealed class Rigidbody : Behaviour
             angularVelocity = J.AngularVelocity;
         }
         System?.Unregister(this);
+        Scene.FindSystem<RenderInterpolation>()?.Untrack(Transform);
     }
 }

@@ -139,7 +139,7 @@ public static class ChestKeyArt
         ps.ColorOverLifetimeEnd = Gold.WithAlpha(0f);
         ps.Additive = true;
         ps.Emit(45);
-        obj.AddComponent<SelfDestruct>().seconds = 1f;
+        obj.AddComponent<OneShotEffect>().Lifetime = 1f;
         return obj;
     });
 }

@@ -126,20 +126,7 @@ public static partial class Furniture
         ps.SimulationSpace = SimulationSpace.World;
         ps.Play();
         ps.Emit(20);
-        obj.AddComponent<GemBurstCleanup>();
+        obj.AddComponent<OneShotEffect>().Lifetime = 1f;
         return obj;
     });
-}
-
-/// <summary>Removes a finished one-shot burst.</summary>
-public sealed class GemBurstCleanup : Behaviour
-{
-    public const float Lifetime = 1f;
-    float age;
-
-    protected override void Update()
-    {
-        age += Time.DeltaTime;
-        if (age >= Lifetime) Scene.Destroy(GameObject);
-    }
 }

@@ -135,20 +135,7 @@ public sealed class GameTemplates
         ps.ColorOverLifetimeStart = Color.White;
         ps.ColorOverLifetimeEnd = Color.White.WithAlpha(0);
         ps.Emit(30);
-        root.AddComponent<SelfDestruct>().seconds = 1f;
+        root.AddComponent<OneShotEffect>().Lifetime = 1f;
         return root;
-    }
-}
-
-/// <summary>Destroys its object after a while (one-shot effects).</summary>
-public sealed class SelfDestruct : Behaviour
-{
-    public float seconds = 1f;
-    float age;
-
-    protected override void Update()
-    {
-        age += Time.DeltaTime;
-        if (age >= seconds) Scene.Destroy(GameObject);
     }
 }

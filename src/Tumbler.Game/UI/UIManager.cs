@@ -197,6 +197,10 @@ public sealed class UIManager : Behaviour
         hud?.Show();
     }
 
+    /// <summary>The lowest edge (window pixels from the top) of the shown HUD's top band, within the top <paramref name="within"/> pixels; 0 without a HUD.</summary>
+    public float HudTopBandBottom(float within) =>
+        MathF.Max(gamePlayHUD?.TopBandBottom(within) ?? 0f, multiplayerGamePlayHUD?.TopBandBottom(within) ?? 0f);
+
     public void GamePlayHUDHide()
     {
         gamePlayHUD?.Hide();

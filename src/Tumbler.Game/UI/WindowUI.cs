@@ -34,6 +34,26 @@ public abstract class WindowUI : Behaviour
 
     GameObject View => rootView ?? GameObject;
 
+    /// <summary>
+    /// The lowest edge, in window pixels from the top, of what the screen draws within the top
+    /// <paramref name="within"/> pixels (a HUD's level bar, counters, keys); 0 when it draws nothing
+    /// there or is hidden. Whatever reaches further down (a full-window backdrop) does not count.
+    /// </summary>
+    public float TopBandBottom(float within) => IsShown ? LowestEdge(View.Transform, within, 0f) : 0f;
+
+    static float LowestEdge(Transform t, float within, float bottom)
+    {
+        if (!t.GameObject.ActiveSelf) return bottom;
+        var g = t.GameObject.GetComponent<Graphic>();
+        if (g != null && g.Enabled && g.Color.A > 0f)
+        {
+            var r = g.RectTransform.GetScreenRect();
+            if (r.YMax <= within && r.YMax > bottom && r.Width > 0f) bottom = r.YMax;
+        }
+        for (var i = 0; i < t.ChildCount; i++) bottom = LowestEdge(t.GetChild(i), within, bottom);
+        return bottom;
+    }
+
     protected sealed override void Awake()
     {
         View.SetActive(false);
