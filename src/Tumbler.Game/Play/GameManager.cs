@@ -2,7 +2,6 @@ using R3;
 using Tumbler.Engine;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Quests;
-using Tumbler.Game.Race;
 using Tumbler.Game.Services;
 using Tumbler.Game.Shared;
 using Tumbler.Game.UI;
@@ -157,7 +156,7 @@ public sealed partial class GameManager : Behaviour, ILevelHost
     void GamePlay_Enter()
     {
         world.StartPlay();
-        QuestManager.Instance?.ResetLevelCountList();
+        SingletonRegistry.Require<QuestManager>().ResetLevelCountList();
         gamePlay.Start_Enter();
         AppAnalytics.LevelStart();
         SingletonRegistry.Require<AdsController>().StartTimer();
