@@ -146,20 +146,23 @@ public static class BuildCommand
     {
         var dir = options.Out ?? Directory.GetCurrentDirectory();
         Directory.CreateDirectory(dir);
+        var tables = new List<(WorldType World, string Table, List<RandomLevelTaps> Taps)>();
         foreach (var (world, table) in options.Tables())
         {
             List<RandomLevelTaps> taps = new();
             WithProvider(table, () => taps = RandomLevelsTaps.Load(resources, world));
-            if (taps.Count == 0)
-            {
-                Console.WriteLine($"{table}{world}: no taps shipped");
-                continue;
-            }
+            if (taps.Count == 0) Console.WriteLine($"{table}{world}: no taps shipped");
+            else tables.Add((world, table, taps));
+        }
+        // One scale for every chart drawn together, so the tables' curves compare at a glance.
+        var top = tables.Count == 0 ? 0 : tables.Max(t => Curve.Scale(t.Taps));
+        foreach (var (world, table, taps) in tables)
+        {
             Curve.Print(Console.Out, table + world, taps);
             var svg = Path.Combine(dir, table + world + "-difficulty.svg");
-            File.WriteAllText(svg, Curve.Svg(table + world, taps, Pools.HandMadeCount(resources, world)));
+            File.WriteAllText(svg, Curve.Svg(table + world, taps, Pools.HandMadeCount(resources, world), top));
             var png = Path.ChangeExtension(svg, ".png");
-            Curve.Png(png, table + world, taps, Pools.HandMadeCount(resources, world));
+            Curve.Png(png, table + world, taps, Pools.HandMadeCount(resources, world), top);
             Console.WriteLine("wrote " + svg + " and " + png);
         }
         return 0;

@@ -81,6 +81,7 @@ internal sealed class NewPlayer : IInputSource, IDisposable
     public readonly MemoryPreferences Prefs = new();
     public readonly Journal Journal = new();
     public readonly SimulatedAdNetwork Network;
+    public readonly SoundLog Sounds = new();
     public readonly FakeTimeProvider Calendar = new(new DateTimeOffset(2026, 12, 25, 9, 0, 0, TimeSpan.Zero));
     /// <summary>Attempts lost on purpose: where, the landings before the crash and whether a rewarded advert was ready then.</summary>
     public readonly List<Loss> Losses = new();
@@ -104,6 +105,8 @@ internal sealed class NewPlayer : IInputSource, IDisposable
         Network = (SimulatedAdNetwork)Runtime.Services.Get<IAdNetwork>();
         if (options.RemoteConfig is { } remote)
             Runtime.Services.Add<IRemoteConfigProvider>(new FileRemoteConfigProvider(() => remote, FrameDelays.Of(Runtime)));
+        // A silent sound device that still mutes and unmutes, so the sound switch can be judged.
+        AudioManager.Install(Runtime).Output = Sounds;
         Runtime.InputSource = this;
         Runtime.MakeCurrent();
         GameData.Use(Runtime, Prefs);
@@ -355,18 +358,21 @@ internal sealed class NewPlayer : IInputSource, IDisposable
     // The random unlock shows on the gem pages only.
     static bool CanBuy(ShopScreen shop) => shop.unlockRandomButton.GameObject.ActiveInHierarchy && shop.unlockRandomButton.Interactable;
 
+    // Each switch is judged by what it does: the sound muted, the menu's words, the camera in use.
     void TryTheSettings(MainMenuUI menu)
     {
         TapOn(menu.settingsBtn, 30);
+        var audio = Runtime.Services.Find<AudioManager>();
         var sound = Data.SoundIsOn;
         TapOn(menu.soundBtn, 10);
-        if (Data.SoundIsOn != sound) Journal.Met("sound switched", Here);
+        if (Data.SoundIsOn != sound && audio?.IsMuted == sound) Journal.Met("sound switched", Here, audio.IsMuted ? "muted" : "on");
         TapOn(menu.soundBtn, 10);
         if (menu.languageBtn is { } language)
         {
+            var words = menu.levelText.Value;
             var before = Localization.Of(Runtime).Current;
             TapOn(language, 10);
-            if (Localization.Of(Runtime).Current != before) Journal.Met("language switched", Here);
+            if (Localization.Of(Runtime).Current != before && menu.levelText.Value != words) Journal.Met("language switched", Here, $"'{words}' to '{menu.levelText.Value}'");
             while (Localization.Of(Runtime).Current != before) TapOn(language, 10);
         }
         if (menu.consentBtn.GameObject.ActiveInHierarchy)
@@ -374,6 +380,7 @@ internal sealed class NewPlayer : IInputSource, IDisposable
             TapOn(menu.consentBtn, 40);
             if (Ui.TopScreen is { ScreenType: EScreenType.GdprScreen, IsShown: true } consent)
             {
+                Journal.Met("consent pages from the settings", Here);
                 consent.OnBackKey();
                 Step(30);
             }
@@ -383,12 +390,17 @@ internal sealed class NewPlayer : IInputSource, IDisposable
         var toggle = vip ? menu.vipOnBtn : menu.vipOffBtn;
         if (toggle.GameObject.ActiveInHierarchy)
         {
+            var camera = ActiveCamera();
             TapOn(toggle, 10);
-            if (Data.VipModeEnabled != vip) Journal.Met("camera mode switched", Here);
+            if (Data.VipModeEnabled != vip && ActiveCamera() != camera) Journal.Met("camera mode switched", Here, $"{camera} to {ActiveCamera()}");
             var back = Data.VipModeEnabled ? menu.vipOnBtn : menu.vipOffBtn;
             if (back.GameObject.ActiveInHierarchy) TapOn(back, 10);
         }
     }
+
+    string? ActiveCamera() => Scene.FindFirst<CameraVipMode>() is { } rig
+        ? new[] { rig.standardHouseCamera, rig.vipHouseCamera, rig.standardParkCamera, rig.vipParkCamera }.FirstOrDefault(c => c is { ActiveSelf: true })?.Name
+        : null;
 
     // The quest list: its stars are collected by themselves; a full bar offers the main prize.
     void QuestList(QuestListScreen list)

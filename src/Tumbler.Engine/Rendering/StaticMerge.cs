@@ -1,0 +1,66 @@
+namespace Tumbler.Engine;
+
+/// <summary>
+/// Merges renderers that never move into one mesh per material: scenery of many small parts then
+/// costs a draw call per material instead of one per part. The merged renderers are new objects
+/// under a parent of their own; the originals are left to the caller (usually destroyed).
+/// </summary>
+public static class StaticMerge
+{
+    /// <summary>
+    /// One object named <paramref name="name"/> under <paramref name="parent"/> (or at the root),
+    /// holding a renderer for each material (and shadow setting) among <paramref name="renderers"/>,
+    /// drawn where they were. Renderers without a mesh or material, switched off or on inactive
+    /// objects, are left out.
+    /// </summary>
+    public static GameObject Merge(Scene scene, string name, Transform? parent, IEnumerable<MeshRenderer> renderers)
+    {
+        var root = scene.CreateObject(name, parent);
+        root.Transform.Position = System.Numerics.Vector3.Zero;
+        root.Transform.Rotation = System.Numerics.Quaternion.Identity;
+        System.Numerics.Matrix4x4.Invert(root.Transform.LocalToWorldMatrix, out var toRoot);
+        var groups = new Dictionary<(Material, bool, bool), List<MeshPart>>();
+        var order = new List<(Material Material, bool Casts, bool Receives)>();
+        foreach (var r in renderers)
+        {
+            if (r.Mesh is not { } mesh || r.SharedMaterial is not { } material || !r.IsActiveAndEnabled) continue;
+            var key = (material, r.CastShadows, r.ReceiveShadows);
+            if (!groups.TryGetValue(key, out var parts))
+            {
+                groups[key] = parts = new List<MeshPart>();
+                order.Add(key);
+            }
+            parts.Add(new MeshPart(mesh, r.Transform.LocalToWorldMatrix * toRoot));
+        }
+        foreach (var key in order)
+        {
+            // A mesh holds at most Mesh.MaxVertices: a large group is split.
+            var parts = groups[key];
+            var chunk = new List<MeshPart>();
+            var count = 0;
+            foreach (var p in parts)
+            {
+                if (count + p.Mesh.VertexCount > Mesh.MaxVertices && chunk.Count > 0)
+                {
+                    Add(scene, root.Transform, key, chunk);
+                    chunk = new List<MeshPart>();
+                    count = 0;
+                }
+                chunk.Add(p);
+                count += p.Mesh.VertexCount;
+            }
+            if (chunk.Count > 0) Add(scene, root.Transform, key, chunk);
+        }
+        return root;
+    }
+
+    static void Add(Scene scene, Transform parent, (Material Material, bool Casts, bool Receives) key, List<MeshPart> parts)
+    {
+        var obj = scene.CreateObject(key.Material.Name, parent);
+        obj.AddComponent<MeshFilter>().Mesh = Mesh.Combine(parts, "Merged " + key.Material.Name);
+        var r = obj.AddComponent<MeshRenderer>();
+        r.SharedMaterial = key.Material;
+        r.CastShadows = key.Casts;
+        r.ReceiveShadows = key.Receives;
+    }
+}
