@@ -2,7 +2,6 @@ using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Shared;
-using Tumbler.Game.UI;
 
 namespace Tumbler.Game.World;
 
@@ -290,7 +289,7 @@ public sealed partial class WorldControl : Behaviour
             var p = Title.Position;
             Title.Position = new Vector3(LastCheckpoint.X + TitleOffsetX, p.Y, p.Z);
         }
-        GameTitle.Instance?.Show();
+        ILevelTitle.Instance?.Show();
     }
 
     /// <summary>Revives at the furthest spawn or save point the bottle has passed, in a room that allows it.</summary>
