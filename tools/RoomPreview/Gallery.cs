@@ -18,6 +18,7 @@ static class Gallery
     /// <summary>Each row stands this much further back than the one above it, so a room's tall wall passes behind the floor of the row above.</summary>
     const float RowDepth = 4f;
     const float PixelsPerUnit = 15f;
+    static readonly Color LabelPlate = Color.FromHex("#EAF4FBE6");
 
     public static int Run(TextResources resources, string output, int columns)
     {
@@ -119,12 +120,21 @@ static class Gallery
             var floor = new Material();
             floor.SetColor("_Color", colours.floorColor);
             var room = new RoomBuilder(shapes, wall, floor).Build(scene, null, layout);
+            // Race gems join their race when they start; a sheet has no race, so they stay still.
+            foreach (var gem in room.GetComponentsInChildren<Tumbler.Game.Race.MultiplayerGem>(includeInactive: true)) gem.Enabled = false;
             var at = new Vector3(c * cellWidth + 0.75f, (rows - 1 - r) * CellHeight + 1.6f, r * RowDepth);
             room.Transform.Position = at;
 
             // The name goes under the front edge of the room's floor, wherever the view puts it.
             var corner = camera.WorldToScreenPoint(at + new Vector3(0, -0.5f, -6.5f), screen);
-            var label = Ui.CreateText(canvas.Transform, "Label", $"{name}  ({layout.Length:0.#} m, {layout.Parts.Length} parts)", 24f, TextAnchor.UpperLeft);
+            var caption = $"{name}  ({layout.Length:0.#} m, {layout.Parts.Length} parts)";
+            // A pale plate under the name, so the wall of the row below (which rises behind it) never strikes it through.
+            var plate = Ui.CreateImage(canvas.Transform, "LabelPlate", LabelPlate).RectTransform;
+            plate.AnchorMin = plate.AnchorMax = new Vector2(corner.X / width, 1f - corner.Y / height);
+            plate.Pivot = new Vector2(0, 1);
+            plate.SizeDelta = new Vector2(Math.Min(width / (float)columns - 12, caption.Length * 9.8f + 14), 32);
+            plate.AnchoredPosition = new Vector2(0, 0);
+            var label = Ui.CreateText(canvas.Transform, "Label", caption, 24f, TextAnchor.UpperLeft);
             label.Color = Palette.Frame;
             var rect = label.RectTransform;
             rect.AnchorMin = rect.AnchorMax = new Vector2(corner.X / width, 1f - corner.Y / height);

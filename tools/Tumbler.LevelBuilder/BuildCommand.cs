@@ -25,13 +25,18 @@ public static class BuildCommand
             for (var pass = 0; pass < 3 && !written; pass++)
             {
                 List<LineResult> won;
-                if ((gentle || options.Reuse) && cache != null)
+                if (gentle)
                 {
-                    // The test group's house table draws on the same solved lines, the easiest of
-                    // them, in an order of its own: the same rooms, a gentler climb.
+                    // The test group's house table climbs more gently: two-room lines for three
+                    // quarters of it, then the easiest three-room lines, no four-room ones.
+                    won = builder.SolveMix(contentDir, options.Threads, seed, RandomLevelsBuilder.GentleMix(slots), Console.Out, cache);
+                    Console.WriteLine($"{table}{world}: {won.Count} lines to order");
+                }
+                else if (options.Reuse && cache != null)
+                {
                     won = builder.SolveLines(contentDir, options.Threads, seed, gentle, Console.Out, cache, reuseOnly: true)
                         .OrderBy(l => l.Difficulty).Take((int)(slots * 1.05)).ToList();
-                    Console.WriteLine($"{table}{world}: {won.Count} of the house's solved lines");
+                    Console.WriteLine($"{table}{world}: {won.Count} of the solved lines");
                 }
                 else won = builder.SolveLines(contentDir, options.Threads, seed, gentle, Console.Out, cache);
                 if (won.Count < slots && won.Count >= slots * 2 / 3)
@@ -141,20 +146,23 @@ public static class BuildCommand
     {
         var dir = options.Out ?? Directory.GetCurrentDirectory();
         Directory.CreateDirectory(dir);
+        var tables = new List<(WorldType World, string Table, List<RandomLevelTaps> Taps)>();
         foreach (var (world, table) in options.Tables())
         {
             List<RandomLevelTaps> taps = new();
             WithProvider(table, () => taps = RandomLevelsTaps.Load(resources, world));
-            if (taps.Count == 0)
-            {
-                Console.WriteLine($"{table}{world}: no taps shipped");
-                continue;
-            }
+            if (taps.Count == 0) Console.WriteLine($"{table}{world}: no taps shipped");
+            else tables.Add((world, table, taps));
+        }
+        // One scale for every chart drawn together, so the tables' curves compare at a glance.
+        var top = tables.Count == 0 ? 0 : tables.Max(t => Curve.Scale(t.Taps));
+        foreach (var (world, table, taps) in tables)
+        {
             Curve.Print(Console.Out, table + world, taps);
             var svg = Path.Combine(dir, table + world + "-difficulty.svg");
-            File.WriteAllText(svg, Curve.Svg(table + world, taps, Pools.HandMadeCount(resources, world)));
+            File.WriteAllText(svg, Curve.Svg(table + world, taps, Pools.HandMadeCount(resources, world), top));
             var png = Path.ChangeExtension(svg, ".png");
-            Curve.Png(png, table + world, taps, Pools.HandMadeCount(resources, world));
+            Curve.Png(png, table + world, taps, Pools.HandMadeCount(resources, world), top);
             Console.WriteLine("wrote " + svg + " and " + png);
         }
         return 0;

@@ -10,6 +10,10 @@ public static class Curve
 {
     const int Bucket = 10;
 
+    /// <summary>The chart's top: the next multiple of 5 over the table's hardest line, or <paramref name="atLeast"/> when higher (charts drawn side by side share one scale).</summary>
+    public static double Scale(IReadOnlyList<RandomLevelTaps> lines, double atLeast = 0) =>
+        Math.Max(atLeast, Math.Ceiling(Math.Max(lines.Max(l => l.Difficulty), lines.Max(l => l.Hops)) / 5) * 5);
+
     public static void Print(TextWriter o, string name, IReadOnlyList<RandomLevelTaps> lines)
     {
         if (lines.Count == 0) return;
@@ -25,10 +29,10 @@ public static class Curve
     }
 
     /// <summary>Every line's difficulty as a dot, a running mean as a line, the hops below, and where the hand-made levels end.</summary>
-    public static string Svg(string name, IReadOnlyList<RandomLevelTaps> lines, int handMade)
+    public static string Svg(string name, IReadOnlyList<RandomLevelTaps> lines, int handMade, double scale = 0)
     {
         const int w = 1000, h = 560, left = 70, right = 30, topPad = 50, bottom = 60;
-        var maxY = Math.Ceiling(Math.Max(lines.Max(l => l.Difficulty), lines.Max(l => l.Hops)) / 5) * 5;
+        var maxY = Scale(lines, scale);
         double X(double i) => left + i * (w - left - right) / Math.Max(1, lines.Count - 1);
         double Y(double v) => h - bottom - v * (h - topPad - bottom) / maxY;
         var inv = CultureInfo.InvariantCulture;
@@ -67,10 +71,10 @@ public static class Curve
     }
 
     /// <summary>The same chart as a PNG: dots for the lines, the running mean, the hops, the hand-made stretch shaded.</summary>
-    public static void Png(string path, string name, IReadOnlyList<RandomLevelTaps> lines, int handMade)
+    public static void Png(string path, string name, IReadOnlyList<RandomLevelTaps> lines, int handMade, double scale = 0)
     {
         const int w = 1000, h = 560, left = 70, right = 30, top = 60, bottom = 60;
-        var maxY = Math.Ceiling(Math.Max(lines.Max(l => l.Difficulty), lines.Max(l => l.Hops)) / 5) * 5;
+        var maxY = Scale(lines, scale);
         double X(double i) => left + i * (w - left - right) / Math.Max(1, lines.Count - 1);
         double Y(double v) => h - bottom - v * (h - top - bottom) / maxY;
         var c = new Chart(w, h);

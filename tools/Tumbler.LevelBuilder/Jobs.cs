@@ -152,6 +152,12 @@ public static class Jobs
             {
                 result = new LineResult { Rooms = job.Rooms, Why = e.Message };
             }
+            catch (ArithmeticException e)
+            {
+                // The physics step gave up on a contact (a NaN in the swept test): the line
+                // cannot be trusted to play the same for a player, so it counts as not won.
+                result = new LineResult { Rooms = job.Rooms, Why = "physics fault: " + e.Message };
+            }
             protocol.WriteLine(JsonSerializer.Serialize(result, Json));
             protocol.Flush();
         }

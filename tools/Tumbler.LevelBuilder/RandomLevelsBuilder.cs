@@ -39,12 +39,12 @@ public sealed class RandomLevelsBuilder
 
     /// <summary>
     /// Rooms a line holds at each point of the table: two for the first stretch, then three, and
-    /// four for the last lines. The test group's gentler table keeps two rooms for longer.
+    /// four for the last lines. The test group's gentler table keeps two rooms for longer and has no four.
     /// </summary>
     public static int RoomsForSlot(int slot, int lines, bool gentle)
     {
         var t = lines <= 1 ? 0 : slot / (double)(lines - 1);
-        var (three, four) = gentle ? (0.6, 0.94) : (0.45, 0.9);
+        var (three, four) = gentle ? (GentleTwoRoomShare, 2.0) : (0.45, 0.9);
         return t < three ? 2 : t < four ? 3 : 4;
     }
 
@@ -108,15 +108,7 @@ public sealed class RandomLevelsBuilder
         var uses = new int[pool];
         var wanted = (int)Math.Ceiling(slots * Surplus);
         var counts = Enumerable.Range(0, wanted).Select(i => RoomsForSlot(i * slots / wanted, slots, gentle)).ToList();
-        // Each room alone first: its own plan is how a line through it is tried first.
-        var soloJobs = Enumerable.Range(0, pool).Select(r => new LineJob { Id = r, World = worldType, Rooms = [r] }).ToList();
-        var soloProgress = new Progress($"{worldType} rooms", pool);
-        var solo = Cached(soloJobs, threads, contentDir, cache, soloProgress);
-        soloProgress.Finish();
-        foreach (var r in solo.Where(r => !r.Holds)) log.WriteLine($"  room {r.Rooms[0]} alone: {r.Why}");
-        var plans = solo.Select(r => r.Plan).ToArray();
-        // How closely a room's own taps must be hit, measured alone over the wide window.
-        var tightness = solo.Select(r => r.Holds ? r.Difficulty - r.Hops : 2.0).ToArray();
+        var (plans, tightness) = Rooms(contentDir, threads, log, cache);
 
         // Lines an earlier run won count first; only the rest is drawn and solved.
         var won = new List<LineResult>();
@@ -135,14 +127,7 @@ public sealed class RandomLevelsBuilder
         for (var round = 0; round < MaxRounds && counts.Count > 0 && won.Count < slots + 2; round++)
         {
             var lines = Draw(rng, pool, counts, uses).Where(l => tried.Add(string.Join(',', l))).ToList();
-            var jobs = lines.Select((l, i) => new LineJob
-            {
-                Id = i,
-                World = worldType,
-                Rooms = l,
-                Window = LineSolver.RequiredMargin,
-                Plan = l.All(r => plans[r] != null) ? LineSolver.Compose(l.Select(r => (IReadOnlyList<Hop>)plans[r]!)) : null,
-            }).ToList();
+            var jobs = lines.Select((l, i) => JobFor(l, i, plans)).ToList();
             var progress = new Progress($"{worldType} round {round + 1}", jobs.Count);
             var results = Cached(jobs, threads, contentDir, cache, progress);
             progress.Finish();
@@ -163,6 +148,75 @@ public sealed class RandomLevelsBuilder
         }
         log.WriteLine($"{worldType}: {won.Count} lines won, {replaced} replaced; taps from the rooms' plans {won.Count(w => w.How == "plan")}, mended {won.Count(w => w.How == "mended")}, solved whole {won.Count(w => w.How == "solved")}");
         return won;
+    }
+
+    /// <summary>
+    /// Every pool room solved alone: its own plan (how a line through it is tried first) and how
+    /// closely its taps must be hit, measured alone over the wide window.
+    /// </summary>
+    (List<Hop>?[] Plans, double[] Tightness) Rooms(string contentDir, int threads, TextWriter log, LineCache? cache)
+    {
+        var pool = RandomRooms?.prefabs.Count ?? 0;
+        var soloJobs = Enumerable.Range(0, pool).Select(r => new LineJob { Id = r, World = worldType, Rooms = [r] }).ToList();
+        var soloProgress = new Progress($"{worldType} rooms", pool);
+        var solo = Cached(soloJobs, threads, contentDir, cache, soloProgress);
+        soloProgress.Finish();
+        foreach (var r in solo.Where(r => !r.Holds)) log.WriteLine($"  room {r.Rooms[0]} alone: {r.Why}");
+        return (solo.Select(r => r.Plan).ToArray(), solo.Select(r => r.Holds ? r.Difficulty - r.Hops : 2.0).ToArray());
+    }
+
+    LineJob JobFor(int[] rooms, int id, List<Hop>?[] plans) => new()
+    {
+        Id = id,
+        World = worldType,
+        Rooms = rooms,
+        Window = LineSolver.RequiredMargin,
+        Plan = rooms.All(r => plans[r] != null) ? LineSolver.Compose(rooms.Select(r => (IReadOnlyList<Hop>)plans[r]!)) : null,
+    };
+
+    /// <summary>
+    /// The test group's gentler table: two-room lines for its first three quarters, then the
+    /// easiest three-room lines, no four-room ones. How many won lines of each size it wants
+    /// (a few more than its slots, so the ordering has a choice).
+    /// </summary>
+    public static Dictionary<int, int> GentleMix(int slots) => new()
+    {
+        [2] = (int)Math.Ceiling(slots * GentleTwoRoomShare * Surplus),
+        [3] = (int)Math.Ceiling(slots * (1 - GentleTwoRoomShare) * Surplus),
+    };
+
+    /// <summary>Share of the gentler table's lines that hold two rooms.</summary>
+    public const double GentleTwoRoomShare = 0.76;
+
+    /// <summary>
+    /// Lines of each size until <paramref name="mix"/> is met: the lines an earlier run won count
+    /// first (any world table's), fresh ones of the missing sizes are drawn and solved. Gives
+    /// the easiest won lines of each size, as many as the mix asks where there are enough.
+    /// </summary>
+    public List<LineResult> SolveMix(string contentDir, int threads, int seed, IReadOnlyDictionary<int, int> mix, TextWriter log, LineCache? cache)
+    {
+        var pool = RandomRooms?.prefabs.Count ?? 0;
+        if (pool < 2) throw new InvalidOperationException($"{worldType} has {pool} pool rooms; a table needs at least two");
+        var (plans, tightness) = Rooms(contentDir, threads, log, cache);
+        LineResult Rated(LineResult r) => r with { Difficulty = r.Hops + r.Rooms.Sum(x => tightness[x]) };
+        var won = (cache?.WonLines() ?? new List<LineResult>()).Where(l => mix.ContainsKey(l.Rooms.Length)).Select(Rated).ToList();
+        var tried = new HashSet<string>(won.Select(l => string.Join(',', l.Rooms)));
+        var rng = new Random(seed);
+        var uses = new int[pool];
+        for (var round = 0; round < MaxRounds * 2; round++)
+        {
+            // Lines of three rooms lose about half the time, of two about one in eight.
+            var counts = mix.SelectMany(m => Enumerable.Repeat(m.Key, Math.Max(0, (int)Math.Ceiling((m.Value - won.Count(l => l.Rooms.Length == m.Key)) * (m.Key == 2 ? 1.25 : 2.0))))).ToList();
+            if (counts.Count == 0) break;
+            var lines = Draw(rng, pool, counts, uses).Where(l => tried.Add(string.Join(',', l))).ToList();
+            var jobs = lines.Select((l, i) => JobFor(l, i, plans)).ToList();
+            var progress = new Progress($"{worldType} gentle round {round + 1}", jobs.Count);
+            var results = Cached(jobs, threads, contentDir, cache, progress);
+            progress.Finish();
+            won.AddRange(results.Where(r => r.Holds).Select(Rated));
+        }
+        foreach (var m in mix) log.WriteLine($"{worldType}: {won.Count(l => l.Rooms.Length == m.Key)} won lines of {m.Key} rooms, {m.Value} wanted");
+        return mix.SelectMany(m => won.Where(l => l.Rooms.Length == m.Key).OrderBy(l => l.Difficulty).ThenBy(l => string.Join(',', l.Rooms)).Take(m.Value)).ToList();
     }
 
     /// <summary>Runs the jobs the cache does not know, and gives every job's result in order.</summary>

@@ -122,6 +122,8 @@ public sealed class EventSystem : SceneSystem
         {
             Fill(pos, null, cp);
             data.Canvas = null;
+            // A press on nothing is nobody's: the last press's object must not answer for it.
+            data.PointerPress = null;
             return;
         }
         var target = hits[i].Graphic.GameObject;

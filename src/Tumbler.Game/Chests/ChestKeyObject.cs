@@ -87,7 +87,7 @@ public sealed class ChestKeyObject : Behaviour
             var burst = Scene.Instantiate(collectEffect);
             burst.Transform.Position = Transform.Position;
         }
-        GameManager.Instance?.DoHaptic(HapticFeedback.HapticForce.Medium);
+        SingletonRegistry.Require<GameManager>().DoHaptic(HapticFeedback.HapticForce.Medium);
         Sounds.Play(this, PickUpSound);
         glowEffect?.SetActive(false);
         shrinkTween = Transform.TweenScale(0f, ShrinkSeconds).SetEase(Ease.OutSine).OnComplete(() => Scene.Destroy(GameObject));

@@ -144,8 +144,8 @@ public sealed class DebugOptions : INotifyPropertyChanged
         data.CurrentWorld = world;
         data.CurrentLevel = number - 1;
         data.SwitchWorld(world);
-        GameManager.Instance?.StartLevel();
-        QuestManager.Instance?.ClearUniqueQuestCountData();
+        SingletonRegistry.Require<GameManager>().StartLevel();
+        SingletonRegistry.Require<QuestManager>().ClearUniqueQuestCountData();
     }
 
     void ForceGroup(string testName, string variant)

@@ -9,7 +9,7 @@ static class PropContacts
     public static bool IsBottle(GameObject other) => other.CompareTag(GameTags.Player);
 
     /// <summary>Counts this prop for the quest named by its object's tag.</summary>
-    public static void ReportQuest(GameObject prop) => IQuestReports.Instance?.UpdateQuestCompleteCountByType(prop);
+    public static void ReportQuest(GameObject prop) => SingletonRegistry.Require<IQuestReports>().UpdateQuestCompleteCountByType(prop);
 
     /// <summary>The bottle's own node, whichever of its colliders touched.</summary>
     public static Transform Rider(GameObject touched) =>

@@ -55,7 +55,7 @@ public sealed class SkateboardMover : Behaviour
                 .SetLink(this);
         }
 
-        IQuestReports.Instance?.UpdateQuestCompleteCountByType(GameObject);
+        SingletonRegistry.Require<IQuestReports>().UpdateQuestCompleteCountByType(GameObject);
         rider.SetParent(Board, worldPositionStays: true);
         ObjectSounds.PlayOnce(this, RollingSound);
     }

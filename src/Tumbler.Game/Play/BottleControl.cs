@@ -3,7 +3,6 @@ using R3;
 using Tumbler.Engine;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Quests;
-using Tumbler.Game.Services;
 using Tumbler.Game.Shared;
 
 namespace Tumbler.Game.Play;

@@ -1,6 +1,4 @@
-using System.Collections;
 using Tumbler.Engine;
-using Tumbler.Game.World;
 
 namespace Tumbler.Game.Play;
 

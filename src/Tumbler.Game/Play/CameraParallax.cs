@@ -1,6 +1,5 @@
 using System.Numerics;
 using Tumbler.Engine;
-using Tumbler.Game.Progress;
 
 namespace Tumbler.Game.Play;
 

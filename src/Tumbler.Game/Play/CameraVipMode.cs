@@ -1,4 +1,3 @@
-using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Game.Progress;
 

@@ -13,7 +13,7 @@ public sealed class FinishTrigger : Behaviour
     {
         if (!other.GameObject.CompareTag(GameTags.Player)) return;
         Scene.Engine.Log.Info("Bottle was reached the finish point");
-        GamePlayControl.Instance?.FinishLevel();
+        SingletonRegistry.Require<GamePlayControl>().FinishLevel();
         if (confettis == null) return;
         confettis.Play();
         confettis.Emit(confettisAmount);

@@ -2,7 +2,6 @@ using R3;
 using Tumbler.Engine;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Quests;
-using Tumbler.Game.Race;
 using Tumbler.Game.Services;
 using Tumbler.Game.Shared;
 using Tumbler.Game.UI;
@@ -19,7 +18,8 @@ public sealed partial class GameManager : Behaviour, ILevelHost
 
     const float LoudspeakerQuietSeconds = 10f;
     const float LevelStartQuestDelay = 1f;
-    const int ReviveMinLandings = 5;
+    /// <summary>Landings a run needs before its crash is offered a second chance.</summary>
+    public const int ReviveMinLandings = 5;
 
     public static GameManager? Instance => SingletonRegistry.Current<GameManager>();
 
@@ -156,7 +156,7 @@ public sealed partial class GameManager : Behaviour, ILevelHost
     void GamePlay_Enter()
     {
         world.StartPlay();
-        QuestManager.Instance?.ResetLevelCountList();
+        SingletonRegistry.Require<QuestManager>().ResetLevelCountList();
         gamePlay.Start_Enter();
         AppAnalytics.LevelStart();
         SingletonRegistry.Require<AdsController>().StartTimer();

@@ -16,11 +16,35 @@ namespace Tumbler.Game.Play;
 /// </summary>
 public sealed class PlayInput : Behaviour
 {
+    // The frame in which a screen last opened or the game last changed state.
+    int changedFrame = -1;
+    IDisposable? stateSubscription;
+    UIManager? ui;
+
+    protected override void Start()
+    {
+        ui = UIManager.Instance;
+        if (ui != null) ui.OnBeforeScreenShow += OnScreenShow;
+        stateSubscription = GameManager.Instance?.StateChangeAsObservable().Subscribe(_ => changedFrame = Time.FrameCount);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ui != null) ui.OnBeforeScreenShow -= OnScreenShow;
+        stateSubscription?.Dispose();
+    }
+
+    void OnScreenShow(EScreenType _) => changedFrame = Time.FrameCount;
+
     protected override void Update()
     {
         var manager = GameManager.Instance;
         if (manager == null) return;
-        var tap = Input.PointerDown && !IsOverWidget(Input.PointerPosition);
+        // A mouse click can press and release between two frames: the screens handle it before
+        // this looks, and a press that opened a screen or moved the game on (NEXT on the end of a
+        // level opens the menu, whose play field would start the next level) is spent.
+        var spent = changedFrame == Time.FrameCount || PressedOnWidget();
+        var tap = Input.PointerDown && !spent && !IsOverWidget(Input.PointerPosition);
         var hop = Input.GetKeyDown(Key.Space) || Input.GetKeyDown(Key.GamepadSouth);
         if (manager.CurrentState == GameManager.State.MainMenu)
         {
@@ -45,6 +69,10 @@ public sealed class PlayInput : Behaviour
         if (UIManager.Instance is not { } ui || ui.TopScreen is not { } top) return true;
         return play.Contains(top.ScreenType);
     }
+
+    /// <summary>Whether this frame's press went to a widget (which may have gone from under the pointer since).</summary>
+    bool PressedOnWidget() =>
+        Scene.FindSystem<EventSystem>()?.LastEvent.PointerPress is { IsDestroyed: false } press && press.GetComponentInParent<Selectable>() != null;
 
     /// <summary>Whether the topmost graphic under a window pixel belongs to a widget the player can press.</summary>
     public bool IsOverWidget(Vector2 pixel)

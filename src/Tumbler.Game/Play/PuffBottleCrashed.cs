@@ -43,7 +43,7 @@ public sealed class PuffBottleCrashed : BottleCrashedControl
         if (CameraFollow.Instance != null) CameraFollow.Instance.smoothFollow = true;
 
         yield return new WaitForSeconds(StepSeconds);
-        GameManager.Instance?.LevelRevive(false);
+        SingletonRegistry.Require<GameManager>().LevelRevive(false);
         SpawnPuff(bottle);
         foreach (var r in hidden)
             if (!r.IsDestroyed) r.Enabled = true;

@@ -1,11 +1,10 @@
-using System.Collections;
 using Tumbler.Engine;
-using Tumbler.Game.World;
+
 
 namespace Tumbler.Game.Play;
 
 /// <summary>The run ends lost; the end screens take over.</summary>
 public sealed class RegularBottleCrashed : BottleCrashedControl
 {
-    public override void OnBottleCrashed() => GamePlayControl.Instance?.SwitchToFinisState();
+    public override void OnBottleCrashed() => SingletonRegistry.Require<GamePlayControl>().SwitchToFinisState();
 }

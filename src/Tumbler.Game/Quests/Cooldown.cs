@@ -2,7 +2,7 @@ using System.Globalization;
 using Tumbler.Engine;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Services;
-using Tumbler.Game.UI.Screens;
+using Tumbler.Game.Shared;
 
 namespace Tumbler.Game.Quests;
 
@@ -51,7 +51,7 @@ public sealed class Cooldown : Behaviour
     protected override void LateUpdate()
     {
         if (ABManager.Instance is not { isQuestEnabled: true }) return;
-        if (!(Preferences?.HasKey(MainMenuUI.QuestButtonAppearedKey) ?? false)) return;
+        if (!(Preferences?.HasKey(QuestPrefKeys.ButtonAppeared) ?? false)) return;
         RunQuestChangeIfDue();
     }
 

@@ -89,6 +89,8 @@ public sealed partial class QuestManager : Behaviour, IQuestReports
 
     bool QuestsEnabled => ABManager.Instance is { isQuestEnabled: true };
 
+    public bool IsCounting => QuestsEnabled && isLevelStarted;
+
     protected override void Awake()
     {
         Scene.Singletons.TryRegister(this);

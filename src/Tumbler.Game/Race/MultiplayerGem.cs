@@ -47,7 +47,7 @@ public sealed class MultiplayerGem : Behaviour
             .SetEase(Ease.Linear).SetLoops(-1).SetLink(this);
     }
 
-    protected override void Start() => MultiplayerManager.Instance?.AddGem(this);
+    protected override void Start() => SingletonRegistry.Require<MultiplayerManager>().AddGem(this);
 
     protected override void Update()
     {
@@ -68,13 +68,13 @@ public sealed class MultiplayerGem : Behaviour
     void PickUp()
     {
         isTriggered = true;
-        MultiplayerManager.Instance?.CollectGem(this);
+        SingletonRegistry.Require<MultiplayerManager>().CollectGem(this);
         if (collectEffect != null)
         {
             var fx = Scene.Instantiate(collectEffect);
             fx.Transform.Position = Transform.Position;
         }
-        GameManager.Instance?.DoHaptic(HapticFeedback.HapticForce.Medium);
+        SingletonRegistry.Require<GameManager>().DoHaptic(HapticFeedback.HapticForce.Medium);
         glowEffect?.SetActive(false);
         var top = root ?? GameObject;
         shrink = (spinner ?? Transform).TweenScale(0f, ShrinkSeconds).SetEase(Ease.OutSine).SetLink(this)

@@ -112,7 +112,7 @@ public sealed class ReplayPlayer : Behaviour
     {
         if (finished || !IsFinish(other.Transform)) return;
         finished = true;
-        MultiplayerManager.Instance?.FinishLevel(this);
+        SingletonRegistry.Require<MultiplayerManager>().FinishLevel(this);
     }
 
     static bool IsFinish(Transform? t)

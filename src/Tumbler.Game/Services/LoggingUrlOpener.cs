@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using Tumbler.Engine;
 
 namespace Tumbler.Game.Services;

@@ -1,5 +1,3 @@
-using System.Diagnostics;
-using Tumbler.Engine;
 using Tumbler.Game.Shared;
 
 namespace Tumbler.Game.Services;

@@ -1,4 +1,3 @@
-using Tumbler.Engine;
 
 namespace Tumbler.Game.Shared;
 

@@ -110,6 +110,21 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void The_last_event_names_the_pressed_object_and_none_after_a_press_on_nothing()
+    {
+        var ui = new UiFixture();
+        var button = Tumbler.Engine.UI.Ui.CreateButton(ui.Canvas.Transform, "Play", Color.White, "Play", 60);
+        button.RectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(200, 200));
+
+        ui.Tap(ui.ScreenCenter);
+        Assert.Same(button.GameObject, ui.Events.LastEvent.PointerPress);
+        // The game asks whether this frame's press went to a widget: a press on nothing must not
+        // answer with the last one while it is held.
+        ui.Press(new Vector2(10, 10));
+        Assert.Null(ui.Events.LastEvent.PointerPress);
+    }
+
+    [Fact]
     public void Events_bubble_to_the_nearest_handler_above_the_hit()
     {
         var ui = new UiFixture();

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumbler.Engine;
 using Tumbler.Game.Chests;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Solver;

@@ -3,7 +3,6 @@ using Tumbler.Game.Chests;
 using Tumbler.Game.Content;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Solver;
-using Tumbler.Game.Tests.Play;
 using Tumbler.Game.Tests.Progress;
 using Tumbler.Game.World;
 

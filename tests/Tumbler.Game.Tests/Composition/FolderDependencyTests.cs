@@ -39,14 +39,11 @@ public partial class FolderDependencyTests
     static readonly HashSet<string> Debt =
     [
         "Content/GameTemplates.cs: using Tumbler.Game.UI;",
-        "Objects/Ambient/GroundCollisionSound.cs: using Tumbler.Game.Quests;",
-        "Objects/Ambient/GroundCollisionSound.cs: using Tumbler.Game.Services;",
         "Objects/House/RoomToaster.cs: using Tumbler.Game.Play;",
         "Objects/House/ToasterKick.cs: using Tumbler.Game.Play;",
         "Play/GameManager.cs: using Tumbler.Game.UI;",
         "Play/PlayInput.cs: using Tumbler.Game.UI;",
         "Play/PuffBottleCrashed.cs: using Tumbler.Game.UI;",
-        "Quests/Cooldown.cs: using Tumbler.Game.UI.Screens;",
         "Quests/QuestManager.Reports.cs: using Tumbler.Game.UI.Quests;",
         "Race/RunRecorder.cs: using Tumbler.Game.Solver;",
         "Services/Ads/AdOverlayPage.cs: using Tumbler.Game.UI.Layout;",

@@ -3,7 +3,6 @@ using Tumbler.Engine;
 using Tumbler.Game.Content;
 using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
-using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Content;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tumbler.Game.Debug;
 using Tumbler.Game.Play;
 using Tumbler.Game.Tests.Play;
-using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Debug;
 

@@ -90,15 +90,15 @@ public class ShippedLevelsTests
             _ => false,
         });
 
-    /// <summary>The levels from House 5 and Park 5 on take at least six hops, the last ones (House 19 and 20, Park 10) ten, so the revive offer after five landings comes into play.</summary>
+    /// <summary>The levels from House 5 and Park 4 on take at least six hops, the last ones (House 19 and 20, Park 10) ten, so the revive offer after five landings comes into play.</summary>
     [Fact]
-    public void LevelsFromTheFifthOnTakeSixHopsAndTheLastOnesTen()
+    public void LaterLevelsTakeSixHopsAndTheLastOnesTen()
     {
         var faults = new List<string>();
         foreach (var (world, level, name, _) in HandMadeLevels())
         {
             if (world is not ("House" or "Park")) continue; // race rooms are short sprints
-            var (first, later) = world == "House" ? (4, 18) : (4, 9);
+            var (first, later) = world == "House" ? (4, 18) : (3, 9);
             if (level < first) continue;
             var taps = Solver.TapScript.Parse(Resources.Load(Solver.TapScript.FileFor(name))!).Taps;
             // A hop starts at every tap that comes longer after the one before than any double tap's gap.

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Game.Play;
-using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Play;
 

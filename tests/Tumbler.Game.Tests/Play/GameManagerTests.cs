@@ -2,9 +2,7 @@ using Tumbler.Engine;
 using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Race;
-using Tumbler.Game.Services;
 using Tumbler.Game.Shared;
-using Tumbler.Game.Tests.Progress;
 using Tumbler.Game.World;
 
 namespace Tumbler.Game.Tests.Play;

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Game.Content;
 using Tumbler.Game.Play;
-using Tumbler.Game.Progress;
 using Tumbler.Game.Services;
 using Tumbler.Game.Services.Ads;
 using Tumbler.Game.Solver;

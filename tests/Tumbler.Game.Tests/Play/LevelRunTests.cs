@@ -3,7 +3,6 @@ using R3;
 using Tumbler.Engine;
 using Tumbler.Game.Play;
 using Tumbler.Game.Services;
-using Tumbler.Game.Tests.Progress;
 using Tumbler.Game.World;
 
 namespace Tumbler.Game.Tests.Play;

@@ -1,6 +1,5 @@
 using Tumbler.Engine;
 using Tumbler.Game.Play;
-using Tumbler.Game.Progress;
 using Tumbler.Game.Tests.Progress;
 using Tumbler.Game.Tests.UI;
 using Tumbler.Game.UI;

@@ -1,7 +1,6 @@
 using Tumbler.Game.Progress;
 using Tumbler.Game.Quests;
 using Tumbler.Game.Services;
-using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Quests;
 

@@ -1,6 +1,5 @@
 using Tumbler.Engine;
 using Tumbler.Engine.UI;
-using Tumbler.Game.Composition;
 using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Race;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumbler.Engine;
 using Tumbler.Engine.UI;
 using Tumbler.Game.Play;
 using Tumbler.Game.Progress;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Tumbler.Engine;
 using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Race;

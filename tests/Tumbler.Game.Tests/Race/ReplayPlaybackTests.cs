@@ -5,7 +5,6 @@ using Tumbler.Game.Play;
 using Tumbler.Game.Race;
 using Tumbler.Game.Solver;
 using Tumbler.Game.Tests.Play;
-using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Race;
 

@@ -1,10 +1,7 @@
-using Tumbler.Engine;
 using Tumbler.Game.Play;
-using Tumbler.Game.Progress;
 using Tumbler.Game.Services;
 using Tumbler.Game.Services.Ads;
 using Tumbler.Game.Tests.Play;
-using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Services;
 

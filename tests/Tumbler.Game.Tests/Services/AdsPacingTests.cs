@@ -1,8 +1,6 @@
 using Tumbler.Engine;
 using Tumbler.Game.Play;
-using Tumbler.Game.Services;
 using Tumbler.Game.Services.Ads;
-using Tumbler.Game.Tests.Progress;
 using static Tumbler.Game.Services.AdsController;
 
 namespace Tumbler.Game.Tests.Services;

@@ -1,6 +1,5 @@
 using Microsoft.Extensions.Time.Testing;
 using Tumbler.Engine;
-using Tumbler.Game.Debug;
 using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Race;

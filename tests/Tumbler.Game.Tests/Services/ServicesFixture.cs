@@ -1,5 +1,4 @@
 using Tumbler.Engine;
-using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Services;
 using Tumbler.Game.Services.Ads;

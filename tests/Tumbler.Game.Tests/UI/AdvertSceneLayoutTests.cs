@@ -5,7 +5,6 @@ using Tumbler.Game.Progress;
 using Tumbler.Game.Services;
 using Tumbler.Game.Services.Ads;
 using Tumbler.Game.Solver;
-using Tumbler.Game.Tests.Progress;
 using Tumbler.Game.UI;
 using Tumbler.Game.UI.Consent;
 using Tumbler.Game.UI.Layout;

@@ -2,7 +2,6 @@ using Tumbler.Engine;
 using Tumbler.Engine.UI;
 using Tumbler.Game.Play;
 using Tumbler.Game.Solver;
-using Tumbler.Game.Tests.Progress;
 using Tumbler.Game.UI;
 using Tumbler.Game.UI.Screens;
 

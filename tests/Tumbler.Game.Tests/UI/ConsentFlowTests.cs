@@ -4,7 +4,6 @@ using Tumbler.Engine.UI;
 using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Services.Ads;
-using Tumbler.Game.Tests.Progress;
 using Tumbler.Game.Tests.Services;
 using Tumbler.Game.UI;
 using Tumbler.Game.UI.Consent;

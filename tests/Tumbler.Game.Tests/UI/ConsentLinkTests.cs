@@ -2,7 +2,6 @@ using Tumbler.Engine;
 using Tumbler.Engine.UI;
 using Tumbler.Game.Services;
 using Tumbler.Game.Shared;
-using Tumbler.Game.Tests.Progress;
 using Tumbler.Game.UI.Consent;
 
 namespace Tumbler.Game.Tests.UI;

@@ -6,7 +6,6 @@ using Tumbler.Game.Quests;
 using Tumbler.Game.Race;
 using Tumbler.Game.Services;
 using Tumbler.Game.Services.Ads;
-using Tumbler.Game.Tests.Progress;
 using Tumbler.Game.Tests.Services;
 using Tumbler.Game.UI;
 using Tumbler.Game.UI.Screens;

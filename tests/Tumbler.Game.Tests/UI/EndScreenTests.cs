@@ -2,7 +2,6 @@ using Tumbler.Engine;
 using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Services.Ads;
-using Tumbler.Game.Tests.Progress;
 using Tumbler.Game.Tests.Services;
 using Tumbler.Game.UI;
 using Tumbler.Game.UI.Screens;

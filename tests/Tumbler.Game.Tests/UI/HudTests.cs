@@ -1,9 +1,6 @@
 using System.Numerics;
 using Tumbler.Engine.UI;
 using Tumbler.Game.Play;
-using Tumbler.Game.Progress;
-using Tumbler.Game.Tests.Progress;
-using Tumbler.Game.UI;
 using Tumbler.Game.UI.Screens;
 
 namespace Tumbler.Game.Tests.UI;

@@ -3,7 +3,6 @@ using Tumbler.Engine;
 using Tumbler.Engine.UI;
 using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
-using Tumbler.Game.Tests.Progress;
 using Tumbler.Game.UI;
 using Tumbler.Game.UI.Screens;
 

@@ -5,7 +5,6 @@ using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Quests;
 using Tumbler.Game.Services;
-using Tumbler.Game.Tests.Progress;
 using Tumbler.Game.Tests.Services;
 using Tumbler.Game.UI;
 using Tumbler.Game.UI.Quests;

@@ -63,63 +63,32 @@ internal sealed class SocialPageOpener : IUrlOpener
 /// chest bottle, each a single box (or the catalog the test gives). Adverts are pretend: ready or not, and a watched one is the
 /// caller running the pending reward.
 /// </summary>
-internal sealed class ShopScene : IDisposable
+internal sealed class ShopScene : OneScreenScene
 {
     public static readonly EBottleType[] SocialBottles = [EBottleType.Bottle3, EBottleType.Bottle5];
 
-    public readonly EngineRuntime Runtime = new(LevelSeed);
-    public readonly MemoryPreferences Prefs = new();
     public readonly SocialPageOpener Opener = new();
-    public readonly PointerPath Pointer = new();
-    public readonly List<Action> PendingAdverts = new();
     public readonly List<string> LogLines = new();
-    public bool AdvertReady;
-    public GameData Data { get; }
-    public BottleCatalog Catalog { get; }
-    public UIManager Manager { get; private set; } = null!;
-    public ShopScreen Shop { get; private set; } = null!;
+    public ShopScreen Shop { get; }
 
     const int LevelSeed = 4242;
 
     public ShopScene(int width = 540, int height = 960, Action<GameData>? profile = null, Action<ShopScreen>? beforeShow = null, BottleCatalogFile? catalog = null)
+        : base(LevelSeed)
     {
-        Runtime.Screen.Resize(width, height);
         Runtime.Log.Enabled = true;
         Runtime.Log.Sink = LogLines.Add;
-        Runtime.InputSource = Pointer;
-        Data = FreshProfile.Use(Runtime, Prefs);
-        profile?.Invoke(Data);
-        Catalog = new BottleCatalog(catalog ?? SmallCatalog());
-        Runtime.Services.Add(Catalog);
+        Begin(width, height, catalog ?? SmallCatalog(), profile);
         Runtime.Services.Add<IUrlOpener>(Opener);
         var settings = new ScreensSettings();
         settings.screensPrefabs.Add(new ScreenData(EScreenType.ShopScreen, ShopScreen.Template()));
-        Runtime.LoadScene("Shop", scene =>
-        {
-            Manager = scene.CreateObject("UIManager").AddComponent<UIManager>();
-            Manager.SetScreensSettings(settings);
-        });
-        Step();
-        Shop = (ShopScreen)UIManager.GetScreen(EScreenType.ShopScreen)!;
-        Shop.isRewardedLoaded = () => AdvertReady;
-        Shop.showRewarded = reward =>
-        {
-            if (!AdvertReady) return;
-            AdvertReady = false;
-            PendingAdverts.Add(reward);
-        };
+        Shop = Build<ShopScreen>("Shop", EScreenType.ShopScreen, settings);
+        Shop.isRewardedLoaded = IsAdvertReady;
+        Shop.showRewarded = ShowAdvert;
         beforeShow?.Invoke(Shop);
         UIManager.ShowScreen(EScreenType.ShopScreen);
         Step();
     }
-
-    public static BottleEntry Box(EBottleType type, EBottleGroupType group, string color, bool social = false) => new()
-    {
-        Type = type.ToString(),
-        Group = group.ToString(),
-        Instagram = social,
-        Parts = [new BottlePart { Shape = "box", Name = "Body", Size = [0.3f, 0.8f, 0.3f], Color = color }],
-    };
 
     public static BottleCatalogFile SmallCatalog() => new()
     {
@@ -139,15 +108,7 @@ internal sealed class ShopScene : IDisposable
 
     public DynamicBuyItemsListPanel Panel => Shop.dynamicBuyItemsListPanel;
     public PageScroller Scroller => Panel.scroller;
-    public string Stored => Prefs.GetString(GameData.SaveKey, "");
     public BottleData Bottle(EBottleType type) => Catalog.Settings.GetBottleData(type)!;
-
-    public void Step(int frames = 1)
-    {
-        for (var i = 0; i < frames; i++) Runtime.Tick(1.0 / 60.0);
-    }
-
-    public void Seconds(double seconds) => Step((int)Math.Ceiling(seconds * 60));
 
     /// <summary>Runs the pointer's path to its end and a few frames more.</summary>
     public void Play()
@@ -176,16 +137,4 @@ internal sealed class ShopScene : IDisposable
         turn();
         Seconds(PageScroller.SnapSeconds + 0.1);
     }
-
-    /// <summary>Watches the advert that is waiting, to the end.</summary>
-    public void WatchAdvert()
-    {
-        Assert.NotEmpty(PendingAdverts);
-        var reward = PendingAdverts[0];
-        PendingAdverts.RemoveAt(0);
-        reward();
-        Step();
-    }
-
-    public void Dispose() => Runtime.Quit();
 }

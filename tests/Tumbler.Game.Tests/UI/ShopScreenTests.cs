@@ -1,8 +1,6 @@
 using Tumbler.Engine;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Shared;
-using Tumbler.Game.Tests.Progress;
-using Tumbler.Game.UI.Screens.Shop;
 using static Tumbler.Game.Progress.EBottleType;
 
 namespace Tumbler.Game.Tests.UI;

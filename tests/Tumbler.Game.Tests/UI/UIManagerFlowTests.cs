@@ -5,7 +5,6 @@ using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Race;
 using Tumbler.Game.Solver;
-using Tumbler.Game.Tests.Progress;
 using Tumbler.Game.UI;
 using Tumbler.Game.UI.Screens;
 

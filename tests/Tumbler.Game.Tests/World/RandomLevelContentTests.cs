@@ -79,6 +79,31 @@ public sealed class RandomLevelContentTests : IDisposable
         for (var f = 1; f < fifths.Count; f++) Assert.True(fifths[f] > fifths[f - 1], $"difficulty by fifths: {string.Join(", ", fifths.Select(d => d.ToString("0.00")))}");
     }
 
+    /// <summary>
+    /// The test group's house table is the gentler climb: two-room lines for longer and no
+    /// four-room ones, so no fifth of it is harder than the same fifth of the house table, from
+    /// its middle on it is clearly easier, and its hardest line is easier than the house's hardest.
+    /// </summary>
+    [Fact]
+    public void TheTestGroupsHouseTableClimbsMoreGentlyThanTheHouseTable()
+    {
+        var house = Taps(WorldType.House, "");
+        var gentle = Taps(WorldType.House, "AB_");
+        static double Fifth(List<RandomLevelTaps> t, int f) => t.Skip(f * 60).Take(60).Average(l => l.Difficulty);
+        var shown = string.Join("; ", Enumerable.Range(0, 5).Select(f => $"{Fifth(gentle, f):0.00} vs {Fifth(house, f):0.00}"));
+        for (var f = 0; f < 5; f++)
+            Assert.True(Fifth(gentle, f) <= Fifth(house, f) + 1e-9, $"fifth {f + 1} of the test group's table is harder: {shown}");
+        for (var f = 2; f < 5; f++)
+            Assert.True(Fifth(gentle, f) <= Fifth(house, f) - 0.5, $"fifth {f + 1} of the test group's table is not clearly easier: {shown}");
+        Assert.True(gentle.Max(l => l.Difficulty) < house.Max(l => l.Difficulty), shown);
+
+        var houseTable = Table(WorldType.House, "");
+        var gentleTable = Table(WorldType.House, "AB_");
+        Assert.DoesNotContain(gentleTable, l => l.roomsIndexes.Length == 4);
+        Assert.True(gentleTable.Count(l => l.roomsIndexes.Length == 2) > houseTable.Count(l => l.roomsIndexes.Length == 2),
+            "the test group's table should keep to two-room lines for longer");
+    }
+
     [Theory]
     [InlineData(WorldType.House, 60, 45)]
     [InlineData(WorldType.Park, 30, 20)]

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
-using Tumbler.Game.Tests.Progress;
 using Tumbler.Game.World;
 
 namespace Tumbler.Game.Tests.World;

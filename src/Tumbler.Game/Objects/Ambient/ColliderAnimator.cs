@@ -17,7 +17,7 @@ public sealed class ColliderAnimator : Behaviour
     protected override void OnCollisionEnter(Collision collision)
     {
         if (!collision.GameObject.CompareTag(GameTags.Player)) return;
-        IQuestReports.Instance?.UpdateQuestCompleteCountByType(GameObject);
+        SingletonRegistry.Require<IQuestReports>().UpdateQuestCompleteCountByType(GameObject);
         animator?.SetTrigger(animTrigOnCollide);
     }
 

@@ -1,6 +1,5 @@
 using Tumbler.Engine;
-using Tumbler.Game.Quests;
-using Tumbler.Game.Services;
+using Tumbler.Game.Shared;
 
 namespace Tumbler.Game.Objects.Ambient;
 
@@ -33,8 +32,8 @@ public sealed class GroundCollisionSound : Behaviour
     protected override void FixedUpdate()
     {
         yPos = Transform.LocalPosition.Y;
-        var quests = QuestManager.Instance;
-        isEnableTrigger = isTriggerForQuest && ABManager.Instance is { isQuestEnabled: true } && quests is { isLevelStarted: true };
+        var quests = IQuestReports.Instance;
+        isEnableTrigger = isTriggerForQuest && quests is { IsCounting: true };
         // Reported once: the prop stays down, and a report every step would only repeat itself.
         if (!isEnableTrigger || isAddedToQuestData || yPos >= FallenLocalY) return;
         isAddedToQuestData = true;

@@ -70,6 +70,6 @@ public sealed class FireGrill : Behaviour
         if (!playerEnteredTrigger || !isTriggerActive) return;
         playerEnteredTrigger = false;
         isTriggerActive = false;
-        IPlayerBottle.Instance?.OnTouchedFireGrill();
+        SingletonRegistry.Require<IPlayerBottle>().OnTouchedFireGrill();
     }
 }

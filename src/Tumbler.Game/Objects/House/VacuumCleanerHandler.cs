@@ -17,7 +17,7 @@ public sealed class VacuumCleanerHandler : Behaviour
         if (!isBottle || isJumpSetZero) return;
         isJumpSetZero = true;
         if (GetComponent<Rigidbody>() is { } body) Scene.Destroy(body);
-        IPlayerBottle.Instance?.ResetJumpForVacuumCleaner();
+        SingletonRegistry.Require<IPlayerBottle>().ResetJumpForVacuumCleaner();
     }
 
     /// <summary>Arms the handler again (for animation events).</summary>

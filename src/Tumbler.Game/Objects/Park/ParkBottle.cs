@@ -1,4 +1,3 @@
-using Tumbler.Engine;
 using Tumbler.Game.Shared;
 
 namespace Tumbler.Game.Objects.Park;

@@ -20,7 +20,7 @@ public sealed class ParkGrill : Behaviour
     {
         if (!PropContacts.IsBottle(collision.GameObject)) return;
         // Landing again within the smoke's linger keeps it going rather than letting the old stop put it out.
-        IPlayerBottle.Instance?.KeepSmoking();
+        SingletonRegistry.Require<IPlayerBottle>().KeepSmoking();
         foreach (var s in sausages)
         {
             // Forces over one step, not impulses: a light sausage hops, a heavy one barely stirs.
@@ -33,6 +33,6 @@ public sealed class ParkGrill : Behaviour
     protected override void OnCollisionExit(Collision collision)
     {
         if (!PropContacts.IsBottle(collision.GameObject)) return;
-        IPlayerBottle.Instance?.HideSmokeWithDelay(SmokeAfterLeaving);
+        SingletonRegistry.Require<IPlayerBottle>().HideSmokeWithDelay(SmokeAfterLeaving);
     }
 }

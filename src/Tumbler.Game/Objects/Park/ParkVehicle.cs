@@ -59,7 +59,7 @@ public abstract class ParkVehicle : Behaviour
 
         reparentStep = Time.FixedStepCount;
         rider.SetParent(Car, worldPositionStays: true);
-        IPlayerBottle.Instance?.ResetJumps();
+        SingletonRegistry.Require<IPlayerBottle>().ResetJumps();
         ObjectSounds.PlayOnce(this, RideSound);
     }
 

@@ -135,7 +135,8 @@ public sealed partial class ChestRoomScreen
             continueRect = close.RectTransform,
         });
         screen.chests.AddRange(items);
-        screen.animatorUI = ShowHide(root);
+        // The page fades in as the grand prize grows into place; it fades out on the way back.
+        screen.animatorUI = ScreenPage.AddShowHide(root, ShowState, ScreenPage.Grow("View/GrandPrize", 0.8f, 1.05f));
         return root;
     });
 
@@ -207,27 +208,5 @@ public sealed partial class ChestRoomScreen
         if (hintLabel == null) return;
         var key = !chests.Exists(c => !c.Opened) ? AllOpenHint : GameData.Instance.ChestKeysCollected > 0 ? OpenHint : NoKeysHint;
         hintLabel.SetKey(key);
-    }
-
-    /// <summary>The page fades in as the grand prize grows into place; it fades out on the way back.</summary>
-    static Animator ShowHide(GameObject root)
-    {
-        var animator = root.AddComponent<Animator>();
-        static void Alpha(GameObject o, float a)
-        {
-            var g = o.GetComponent<CanvasGroup>();
-            if (g != null) g.Alpha = a;
-        }
-        const float show = ScreenPage.ShowSeconds;
-        const float hide = ScreenPage.HideSeconds;
-        animator.AddState("Hidden", new AnimationClip("Hidden", 0f, false));
-        animator.AddState(ShowState, new AnimationClip(ShowState, show, false,
-            AnimationTrack.Number("View", Alpha, KeyInterpolation.Linear, (0f, 0f), (show, 1f)),
-            AnimationTrack.Scale("View/GrandPrize", KeyInterpolation.Linear, (0f, new Vector3(0.8f, 0.8f, 1f)), (show * 0.7f, new Vector3(1.05f, 1.05f, 1f)), (show, Vector3.One))));
-        animator.AddState("Hide", new AnimationClip("Hide", hide, false,
-            AnimationTrack.Number("View", Alpha, KeyInterpolation.Linear, (0f, 1f), (hide, 0f))));
-        animator.AddAnyStateTransition(ShowState, ShowTrigger);
-        animator.AddAnyStateTransition("Hide", HideTrigger);
-        return animator;
     }
 }

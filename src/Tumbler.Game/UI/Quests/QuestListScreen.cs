@@ -4,7 +4,6 @@ using Tumbler.Engine.UI;
 using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Services;
-using Tumbler.Game.UI.Screens;
 
 namespace Tumbler.Game.UI.Quests;
 
@@ -14,7 +13,7 @@ namespace Tumbler.Game.UI.Quests;
 /// prize and a play button. One component serves both layouts (the default one and that of
 /// the variants G3 and G4).
 /// </summary>
-public sealed class QuestListScreen : WindowUI, IQuestListScreen, IQuestBoardHost
+public sealed partial class QuestListScreen : WindowUI, IQuestListScreen, IQuestBoardHost
 {
     public static readonly TextKey Title = Tr.Key("quests.daily");
     public const float PlayFadeSeconds = 0.5f;
@@ -153,39 +152,10 @@ public sealed class QuestListScreen : WindowUI, IQuestListScreen, IQuestBoardHos
     {
         if (board.isAnimRunning) return;
         board.StopUpdateText();
-        GameManager.Instance?.StartGameFromQuestScreen();
+        SingletonRegistry.Require<GameManager>().StartGameFromQuestScreen();
         var group = fade;
         Scene.Tweens().To(() => group.Alpha, v => group.Alpha = v, 0f, PlayFadeSeconds).SetEase(Ease.Linear).SetLink(this).OnComplete(Leave);
     }
 
     public void OnGiftAnimationComplete() => board.OnGiftAnimationComplete();
-
-    public static Template Template(EScreenType type) => new(type.ToString(), (scene, parent) =>
-    {
-        var (root, view) = ScreenPage.Create(scene, parent, type.ToString(), 21);
-        var screen = root.AddComponent(new QuestListScreen { screenType = type });
-        screen.rootView = view.GameObject;
-        screen.animatorUI = ScreenPage.AddShowHide(root);
-        screen.fade = view.GetComponent<CanvasGroup>()!;
-        screen.board = new QuestBoard(screen, screen);
-        var p = QuestListView.Build(scene, view, screen.board, root, Title);
-        screen.questContent = p.content;
-        screen.titlePanel = p.titlePanel;
-        screen.mainPrizePanel = p.prizePanel;
-        screen.btnClaim = p.btnClaim;
-        screen.btnPlay = ScreenPage.Button(p.rootView.Transform, "TapToPlay", Tr.Key("quests.play"), ScreenPage.Green, new Vector2(0.5f, 0.5f), -814f);
-        screen.btnPlay.GameObject.SetActive(false);
-        var counter = ScreenPage.GemCounter(view);
-        screen.txtGemCount = counter.Value;
-        var fx = FlyingsGemsForQuestView.Create(scene, view.Transform, p.prizePanel.Transform, counter.Icon.Transform);
-        screen.flyingGemsForQuest = fx;
-        screen.board.flyingGemsForQuest = fx;
-
-        p.btnBack.OnClick.AddListener(screen.OnBackButtonPressed);
-        screen.btnPlay.OnClick.AddListener(screen.OnTapToPlayButtonPressed);
-        p.btnClaim.OnClick.AddListener(screen.OnClaimButtonPressed);
-        p.btnRV.OnClick.AddListener(screen.OnRewardedVideoButtonClicked);
-        p.btnLose.OnClick.AddListener(screen.OnLoseItPressed);
-        return root;
-    });
 }

@@ -1,5 +1,3 @@
-using System.Numerics;
-using Tumbler.Engine;
 using Tumbler.Engine.UI;
 using Tumbler.Game.Progress;
 using Tumbler.Game.UI.Layout;
@@ -10,7 +8,7 @@ namespace Tumbler.Game.UI.Screens;
 /// The in-level HUD: the progress bar between the current and the next level's numbers, and the
 /// gem balance. Nothing on it takes the pointer, so every tap goes on to the bottle.
 /// </summary>
-public sealed class GamePlayUI : WindowUI
+public sealed partial class GamePlayUI : WindowUI
 {
     /// <summary>Top of the progress bar's area, under the gem counter.</summary>
     public const float ProgressAreaTop = -170f;
@@ -46,27 +44,4 @@ public sealed class GamePlayUI : WindowUI
         gemsText.SetNumber(GameData.Instance.Gems);
         levelProgress.LevelStart();
     }
-
-    public static Template Template() => new("GamePlayHUD", (scene, parent) =>
-    {
-        var (root, view) = ScreenPage.Create(scene, parent, "GamePlayHUD", 10);
-        var hud = root.AddComponent<GamePlayUI>();
-        hud.screenType = EScreenType.GamePlayHUD;
-        hud.rootView = view.GameObject;
-        hud.animatorUI = ScreenPage.AddShowHide(root);
-        // The HUD's widgets sit in a content rectangle that would make room for a top banner.
-        var content = Ui.CreateRect(view.Transform, "Content").Stretch();
-        content.GameObject.AddComponent<BannerSpaceMaker>();
-        // The bar hangs from a line under the gem counter; on a narrow (tall) screen it drops lower.
-        var area = Ui.CreateRect(content.Transform, "LevelProgressArea");
-        area.AnchorMin = new Vector2(0f, 1f);
-        area.AnchorMax = new Vector2(1f, 1f);
-        area.Pivot = new Vector2(0.5f, 1f);
-        area.SizeDelta = Vector2.Zero;
-        area.AnchoredPosition = new Vector2(0, ProgressAreaTop);
-        hud.levelProgress = LevelProgressUI.Create(area.Transform, new Vector2(0, ProgressY));
-        root.AddComponent(new NarrowScreenPositioner { levelProgress = hud.levelProgress.RectTransform });
-        hud.gemsText = ScreenPage.GemCounter(content).Value;
-        return root;
-    });
 }

@@ -1,9 +1,7 @@
-using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Engine.UI;
 using Tumbler.Game.Race;
 using Tumbler.Game.Shared;
-using Tumbler.Game.UI.Layout;
 
 namespace Tumbler.Game.UI.Screens;
 
@@ -12,7 +10,7 @@ namespace Tumbler.Game.UI.Screens;
 /// ("M1" at both ends) and the gems picked up on this track so far. Nothing on it takes the
 /// pointer: every tap goes on to the bottle.
 /// </summary>
-public sealed class MultiplayerGamePlayUI : WindowUI
+public sealed partial class MultiplayerGamePlayUI : WindowUI
 {
     public Text playerPlaceLabel = null!;
     public LevelProgressUI levelProgress = null!;
@@ -65,35 +63,4 @@ public sealed class MultiplayerGamePlayUI : WindowUI
         shownGems = gems;
         collectedGemsText.SetNumber(gems);
     }
-
-    public static Template Template() => new("MultiplayerGamePlayHUD", (scene, parent) =>
-    {
-        var (root, view) = ScreenPage.Create(scene, parent, "MultiplayerGamePlayHUD", 10);
-        var hud = root.AddComponent<MultiplayerGamePlayUI>();
-        hud.screenType = EScreenType.MultiplayerGamePlayHUD;
-        hud.rootView = view.GameObject;
-        hud.animatorUI = ScreenPage.AddShowHide(root);
-        var content = Ui.CreateRect(view.Transform, "Content").Stretch();
-        content.GameObject.AddComponent<BannerSpaceMaker>();
-        var area = Ui.CreateRect(content.Transform, "LevelProgressArea");
-        area.AnchorMin = new Vector2(0f, 1f);
-        area.AnchorMax = new Vector2(1f, 1f);
-        area.Pivot = new Vector2(0.5f, 1f);
-        area.SizeDelta = Vector2.Zero;
-        area.AnchoredPosition = new Vector2(0, GamePlayUI.ProgressAreaTop);
-        hud.levelProgress = LevelProgressUI.Create(area.Transform, new Vector2(0, GamePlayUI.ProgressY));
-        root.AddComponent(new NarrowScreenPositioner { levelProgress = hud.levelProgress.RectTransform });
-
-        // The place sits in the top-left corner, in a disc of its own.
-        var disc = Ui.CreateImage(content.Transform, "Place", ScreenPage.Orange, ImageShape.RoundedRectangle);
-        disc.CornerRadius = 50f;
-        disc.RaycastTarget = false;
-        disc.RectTransform.Place(new Vector2(0f, 1f), new Vector2(260, 130), new Vector2(40, -50), new Vector2(0f, 1f));
-        hud.playerPlaceLabel = Ui.CreateText(disc.Transform, "PlaceLabel", "", 84f).SetKey(OrderKeys[0]);
-        hud.playerPlaceLabel.Color = Color.White;
-        hud.playerPlaceLabel.RectTransform.Stretch();
-
-        hud.collectedGemsText = ScreenPage.GemCounter(content).Value;
-        return root;
-    });
 }

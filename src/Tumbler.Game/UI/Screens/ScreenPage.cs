@@ -43,7 +43,14 @@ public static class ScreenPage
     /// An animator with a still "Hidden" state, a show state (<paramref name="showState"/>: the view
     /// fades in and its "Panel" grows into place) and "Hide"; the triggers "show" and "hide" lead to them.
     /// </summary>
-    public static Animator AddShowHide(GameObject root, string showState = "Show")
+    public static Animator AddShowHide(GameObject root, string showState = "Show") =>
+        AddShowHide(root, showState, Grow("View/Panel", 0.85f, 1.04f));
+
+    /// <summary>
+    /// As <see cref="AddShowHide(GameObject, string)"/>, with <paramref name="entrance"/> (a track of
+    /// <see cref="ShowSeconds"/>) played beside the fade-in instead of the panel's growth.
+    /// </summary>
+    public static Animator AddShowHide(GameObject root, string showState, AnimationTrack entrance)
     {
         var animator = root.AddComponent<Animator>();
         static void Alpha(GameObject o, float a)
@@ -54,13 +61,18 @@ public static class ScreenPage
         animator.AddState("Hidden", new AnimationClip("Hidden", 0f, false));
         animator.AddState(showState, new AnimationClip(showState, ShowSeconds, false,
             AnimationTrack.Number("View", Alpha, KeyInterpolation.Linear, (0f, 0f), (ShowSeconds, 1f)),
-            AnimationTrack.Scale("View/Panel", KeyInterpolation.Linear, (0f, new Vector3(0.85f, 0.85f, 1f)), (ShowSeconds * 0.7f, new Vector3(1.04f, 1.04f, 1f)), (ShowSeconds, Vector3.One))));
+            entrance));
         animator.AddState("Hide", new AnimationClip("Hide", HideSeconds, false,
             AnimationTrack.Number("View", Alpha, KeyInterpolation.Linear, (0f, 1f), (HideSeconds, 0f))));
         animator.AddAnyStateTransition(showState, WindowUI.ShowTrigger);
         animator.AddAnyStateTransition("Hide", WindowUI.HideTrigger);
         return animator;
     }
+
+    /// <summary>The node at <paramref name="path"/> grows from <paramref name="from"/> past <paramref name="overshoot"/> to its size while the page shows.</summary>
+    public static AnimationTrack Grow(string path, float from, float overshoot) =>
+        AnimationTrack.Scale(path, KeyInterpolation.Linear,
+            (0f, new Vector3(from, from, 1f)), (ShowSeconds * 0.7f, new Vector3(overshoot, overshoot, 1f)), (ShowSeconds, Vector3.One));
 
     /// <summary>A full-screen shade that also keeps taps off the game behind it.</summary>
     public static Image Shade(RectTransform view)

@@ -3,7 +3,6 @@ using Tumbler.Engine;
 using Tumbler.Game.Objects.Ambient;
 using Tumbler.Game.Shared;
 using Tumbler.Game.Tests.Objects.House;
-using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Objects.Ambient;
 

@@ -1,7 +1,6 @@
 using Tumbler.Engine;
 using Tumbler.Game.Objects.House;
 using Tumbler.Game.Play;
-using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Objects.House;
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Game.Objects.House;
 using Tumbler.Game.Shared;
-using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Objects.House;
 

@@ -1,6 +1,5 @@
 using Tumbler.Game.Objects.House;
 using Tumbler.Game.Play;
-using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Objects.House;
 

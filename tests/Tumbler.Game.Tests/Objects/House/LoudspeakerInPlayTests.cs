@@ -1,10 +1,8 @@
 using System.Numerics;
-using Tumbler.Engine;
 using Tumbler.Game.Content;
 using Tumbler.Game.Play;
 using Tumbler.Game.Quests;
 using Tumbler.Game.Tests.Play;
-using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Objects.House;
 

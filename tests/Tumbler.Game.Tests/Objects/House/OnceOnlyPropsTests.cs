@@ -1,9 +1,7 @@
 using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Game.Objects.House;
-using Tumbler.Game.Play;
 using Tumbler.Game.Shared;
-using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Objects.House;
 

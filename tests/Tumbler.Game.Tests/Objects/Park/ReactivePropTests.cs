@@ -3,7 +3,6 @@ using Tumbler.Engine;
 using Tumbler.Game.Objects.Park;
 using Tumbler.Game.Play;
 using Tumbler.Game.Quests;
-using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Objects.Park;
 

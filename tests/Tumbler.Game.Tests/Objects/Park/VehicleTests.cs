@@ -2,7 +2,6 @@ using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Game.Objects.Park;
 using Tumbler.Game.Play;
-using Tumbler.Game.Tests.Progress;
 
 namespace Tumbler.Game.Tests.Objects.Park;
 

@@ -115,7 +115,10 @@ public sealed partial class ShopScreen
             premiumBubblesPrefab = Bubbles(),
         });
         panel.randomUnlockGemsLabel = price;
-        screen.animatorUI = ShowHide(root);
+        // The page fades in while the list rises into place; it fades out on the way back.
+        const float show = ScreenPage.ShowSeconds;
+        screen.animatorUI = ScreenPage.AddShowHide(root, ShowState, AnimationTrack.Position("View/DynamicBuyItemsListPanel", KeyInterpolation.Linear,
+            (0f, new Vector3(0, -160, 0)), (show * 0.7f, new Vector3(0, 12, 0)), (show, Vector3.Zero)));
         return root;
     });
 
@@ -127,29 +130,6 @@ public sealed partial class ShopScreen
         shade.RectTransform.Stretch();
         shade.GameObject.SetActive(false);
         return shade.GameObject;
-    }
-
-    /// <summary>The page fades in while the list rises into place; it fades out on the way back.</summary>
-    static Animator ShowHide(GameObject root)
-    {
-        var animator = root.AddComponent<Animator>();
-        static void Alpha(GameObject o, float a)
-        {
-            var g = o.GetComponent<CanvasGroup>();
-            if (g != null) g.Alpha = a;
-        }
-        const float show = ScreenPage.ShowSeconds;
-        const float hide = ScreenPage.HideSeconds;
-        animator.AddState("Hidden", new AnimationClip("Hidden", 0f, false));
-        animator.AddState(ShowState, new AnimationClip(ShowState, show, false,
-            AnimationTrack.Number("View", Alpha, KeyInterpolation.Linear, (0f, 0f), (show, 1f)),
-            AnimationTrack.Position("View/DynamicBuyItemsListPanel", KeyInterpolation.Linear,
-                (0f, new Vector3(0, -160, 0)), (show * 0.7f, new Vector3(0, 12, 0)), (show, Vector3.Zero))));
-        animator.AddState("Hide", new AnimationClip("Hide", hide, false,
-            AnimationTrack.Number("View", Alpha, KeyInterpolation.Linear, (0f, 1f), (hide, 0f))));
-        animator.AddAnyStateTransition(ShowState, ShowTrigger);
-        animator.AddAnyStateTransition("Hide", HideTrigger);
-        return animator;
     }
 
     /// <summary>Bubbles rising round a premium bottle on the stand, sized in canvas units like the stage.</summary>

@@ -41,7 +41,7 @@ public sealed partial class ShopScreen : WindowUI
     public string instagramUrl = Constants.INSTAGRAM_URL;
     public Func<bool> isRewardedLoaded = () => AdsController.Instance?.IsRewardedLoaded ?? false;
     /// <summary>Plays a rewarded advert and calls back only when it was watched to the end.</summary>
-    public Action<Action> showRewarded = onSuccess => AdsController.Instance?.ShowRewarded(onSuccess);
+    public Action<Action> showRewarded = onSuccess => SingletonRegistry.Require<AdsController>().ShowRewarded(onSuccess);
 
     GameData? data;
     AdsController? ads;
