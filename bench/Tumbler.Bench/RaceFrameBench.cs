@@ -75,7 +75,7 @@ public class RaceFrameBench
         var race = replays.Data.Where(r => r.worldIndex == (int)WorldType.Multiplayer && r.levelIndex == 0).ToList();
         // Lanes 0, 2 and 3 (the player's is 1), the fast run of each.
         replays.PlayerIndex = 1;
-        replays.LoadReplay(replays.GetTargetPlayers(race.Where((r, i) => i % 4 == 0).ToList()));
+        replays.LoadReplay(replays.GetTargetPlayers(race.GroupBy(r => r.playerIndex).Select(lane => lane.First()).ToList()));
         if (replays.PlayersList.Count != 3) throw new InvalidOperationException($"{replays.PlayersList.Count} opponents");
         replays.OnGamePlayChange(new GamePlayControl.StateChange(GamePlayControl.State.Idle, GamePlayControl.State.Run));
         MultiplayerManager.Instance!.OnGameManagerChange(new GameManager.StateChange(GameManager.State.MainMenu, GameManager.State.GamePlay));

@@ -39,6 +39,8 @@ sealed record AppOptions
     public double? FrameSeconds { get; init; }
     /// <summary>Advert knobs given on the command line; they win over the data folder's ads.json.</summary>
     public AdOverrides Ads { get; init; } = new();
+    /// <summary>What a crash does: end the attempt (as shipped) or puff the bottle back to its last save point and go on.</summary>
+    public bool PuffOnCrash { get; init; }
     /// <summary>Test groups to force (a race group, a quest variant): the data folder is wiped and starts in them.</summary>
     public string[] AbGroups { get; init; } = [];
 
@@ -69,6 +71,8 @@ sealed record AppOptions
           --ad-fill F          share of advert requests that find an advert, 0 to 1
           --ad-consent-region unknown|applies|does_not_apply
                                what the advert network says about consent rules for the player
+          --crash regular|puff what a crash does: ends the attempt (as shipped), or puffs the bottle back
+                               to the last save point passed and the level goes on
           --ab GROUP           wipe the profile and start in this test group, as the debug panel's
                                AB TEST options do; a race group (NoGroup, Upd177_BottleRace_NoChestRoom,
                                Upd177_BottleRace_WithChestRoom) and/or a quest variant (TestG_Control,
@@ -139,6 +143,7 @@ sealed record AppOptions
         readonly Option<string[]> adFill = Valued("--ad-fill");
         readonly Option<string[]> adConsentRegion = Valued("--ad-consent-region");
         readonly Option<string[]> ab = Valued("--ab");
+        readonly Option<string[]> crash = Valued("--crash");
 
         public CommandLine()
         {
@@ -147,7 +152,7 @@ sealed record AppOptions
             Root.Directives.Clear();
             Root.TreatUnmatchedTokensAsErrors = true;
             foreach (var o in new Option[] { Help, dev, fullscreen, headless, demo, dataDir, size, frames, screenshot, benchDraw,
-                         openScreen, world, level, taps, frameTime, ads, adFill, adConsentRegion, ab })
+                         openScreen, world, level, taps, frameTime, ads, adFill, adConsentRegion, ab, crash })
                 Root.Options.Add(o);
         }
 
@@ -227,6 +232,11 @@ sealed record AppOptions
                 if (region == null || !AdSettings.ConsentRegions.Contains(region))
                     throw new OptionException($"--ad-consent-region needs {string.Join(", ", AdSettings.ConsentRegions)}, got '{region}'");
                 o = o with { Ads = o.Ads with { ConsentRegion = region } };
+            }
+            if (Given(r, crash, out var reaction))
+            {
+                if (reaction is not ("regular" or "puff")) throw new OptionException($"--crash needs regular or puff, got '{reaction}'");
+                o = o with { PuffOnCrash = reaction == "puff" };
             }
             if (Values(r, ab).Count > 0)
             {

@@ -182,7 +182,7 @@ static class Program
         // advert controller and network find the result among the services.
         if (!options.Ads.IsEmpty && runtime.Services.Find<AdSettings>() == null)
             runtime.Services.Add(AdSettings.Load(prefs.Folder, runtime.Log).With(options.Ads));
-        var scene = PlayScene.Load(runtime, new PlaySceneOptions(new TextResources(), prefs) { Dev = options.Dev, AbTesting = true });
+        var scene = PlayScene.Load(runtime, new PlaySceneOptions(new TextResources(), prefs) { Dev = options.Dev, AbTesting = true, PuffOnCrash = options.PuffOnCrash });
         if (options.OpenScreen is { } screen) scene.CreateObject("ScreenOpener").AddComponent(new ScreenOpener { screen = screen });
         return scene;
     }

@@ -22,6 +22,8 @@ public sealed class AppOptionsTests
         { ["--level", "0"], "--level needs a whole number from 1, got '0'" },
         { ["--size", "1e3x600"], "--size needs WIDTHxHEIGHT with each between 64 and 8192, got '1e3x600'" },
         { ["--world", "attic"], "--world needs house or park, got 'attic'" },
+        { ["--crash", "Puff"], "--crash needs regular or puff, got 'Puff'" },
+        { ["--crash"], "--crash needs regular or puff, got ''" },
         { ["--ab", "TestG_1", "leftover"], "unknown option 'leftover'" },
         { ["--dev", "yes"], "unknown option 'yes'" },
         { ["@args.txt"], "unknown option '@args.txt'" },
@@ -41,7 +43,7 @@ public sealed class AppOptionsTests
     public void Good_flags_read_as_before()
     {
         var o = AppOptions.Parse(["--dev", "--frames", "5", "--frames", "7", "--size", "800x600", "--bench-draw", "--ad-fill", "0.25",
-            "--ab", "TestG_1", "--ab=NoGroup", "--data-dir", "-odd-name", "--taps", "10,25@0.5:0.9", "--frame-time", "0.0166667"], out var error);
+            "--ab", "TestG_1", "--ab=NoGroup", "--data-dir", "-odd-name", "--taps", "10,25@0.5:0.9", "--frame-time", "0.0166667", "--crash", "puff"], out var error);
 
         Assert.True(o != null, error);
         Assert.True(o.Dev);
@@ -54,14 +56,16 @@ public sealed class AppOptionsTests
         Assert.Equal("-odd-name", o.DataDirectory);
         Assert.Equal(2, o.Taps.Length);
         Assert.Equal(0.0166667, o.FrameSeconds);
+        Assert.True(o.PuffOnCrash);
+        Assert.False(AppOptions.Parse(["--crash", "regular"], out _)!.PuffOnCrash);
         Assert.True(AppOptions.Parse(["--frames", "0", "-?"], out _)!.Help);
     }
 
     static readonly Gen<string> Token = Gen.Frequency(
         (4, Gen.OneOf("--help", "-h", "-?", "--dev", "--data-dir", "--size", "--fullscreen", "--headless", "--frames", "--screenshot", "--bench-draw",
-            "--demo", "--open-screen", "--world", "--level", "--taps", "--frame-time", "--ads", "--ad-fill", "--ad-consent-region", "--ab", "--")),
+            "--demo", "--open-screen", "--world", "--level", "--taps", "--frame-time", "--ads", "--ad-fill", "--ad-consent-region", "--ab", "--crash", "--")),
         (3, Gen.OneOf("", " ", "0", "-1", "1", "NaN", "Infinity", "-Infinity", "1e999", "0.5", "2147483648", "540x960", "64x64", "8193x100", "x", "menu",
-            "hud", "house", "park", "off", "all", "applies", "TestG_1", "NoGroup", "ShopScreen", "10,25", "40@0.5:0.9", "@file", "[diagram]", "--data-dir=",
+            "hud", "house", "park", "puff", "regular", "off", "all", "applies", "TestG_1", "NoGroup", "ShopScreen", "10,25", "40@0.5:0.9", "@file", "[diagram]", "--data-dir=",
             "--frames=5", "-", "\0")),
         (1, Gen.String[0, 8]));
 

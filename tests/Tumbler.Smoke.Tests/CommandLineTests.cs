@@ -99,6 +99,28 @@ public sealed class CommandLineTests
     }
 
     [Theory]
+    [InlineData("regular", "game: GameFinish", "bottle Died")]
+    [InlineData("puff", "game: GamePlay", "bottle Grounded at x = 7.50")]
+    public void The_crash_reaction_can_be_chosen_on_the_command_line(string reaction, string state, string bottle)
+    {
+        var dir = Directory.CreateTempSubdirectory("tumbler-crash-").FullName;
+        try
+        {
+            // Two hops that bring the bottle down on the floor of House 1.
+            var run = AppProcess.Run(["--crash", reaction, "--world", "house", "--level", "1", "--taps", "10,30", "--headless", "--frames", "400", "--data-dir", dir],
+                withoutDisplay: true);
+
+            Assert.True(run.ExitCode == 0, run.ToString());
+            Assert.Contains(state, run.Stdout);
+            Assert.Contains(bottle, run.Stdout);
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [Theory]
     [InlineData("Upd177_BottleRace")]
     [InlineData("testg_2")]
     [InlineData("15")]

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Game.Play;
 using Tumbler.Game.Shared;
-using Tumbler.Game.UI;
 
 namespace Tumbler.Game.Content;
 

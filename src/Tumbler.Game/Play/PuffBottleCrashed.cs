@@ -1,6 +1,5 @@
 using System.Collections;
 using Tumbler.Engine;
-using Tumbler.Game.UI;
 using Tumbler.Game.World;
 
 namespace Tumbler.Game.Play;

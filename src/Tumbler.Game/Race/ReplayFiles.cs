@@ -22,38 +22,52 @@ public static class ReplayFiles
 
     static readonly JsonDocumentOptions DocumentOptions = new() { MaxDepth = 16 };
 
+    // Read through a JsonDocument, which keeps the parsed text in one buffer instead of an object
+    // per value: the shipped file has hundreds of thousands of numbers, read when the first race
+    // is built.
     public static List<ReplayData> ParseRecordings(string json, string source = RecordingsAsset)
     {
-        var root = ParseNode(json, source);
-        if (root is not JsonObject obj) throw Fail(source, "the top level must be an object with a \"data\" array");
-        if (obj["data"] is not JsonArray list) throw Fail(source, "the \"data\" array is missing");
-        var result = new List<ReplayData>(list.Count);
-        for (var i = 0; i < list.Count; i++)
+        using var doc = ParseDocument(json, source);
+        var root = doc.RootElement;
+        if (root.ValueKind != JsonValueKind.Object) throw Fail(source, "the top level must be an object with a \"data\" array");
+        if (!root.TryGetProperty("data", out var list) || list.ValueKind != JsonValueKind.Array) throw Fail(source, "the \"data\" array is missing");
+        var result = new List<ReplayData>(list.GetArrayLength());
+        var i = 0;
+        foreach (var entry in list.EnumerateArray())
         {
-            var where = $"data[{i}]";
-            if (list[i] is not JsonObject entry) throw Fail(source, $"{where} is not an object");
+            var where = $"data[{i++}]";
+            if (entry.ValueKind != JsonValueKind.Object) throw Fail(source, $"{where} is not an object");
             var run = new ReplayData(
                 Index(entry, "worldIndex", source, where),
                 Index(entry, "levelIndex", source, where),
                 Index(entry, "playerIndex", source, where));
-            if (entry["pointsInTime"] is not JsonArray points) throw Fail(source, $"{where}.pointsInTime is missing");
-            if (points.Count > MaxSamples) throw Fail(source, $"{where}.pointsInTime has {points.Count} samples, more than {MaxSamples}");
-            for (var p = 0; p < points.Count; p++)
+            if (!entry.TryGetProperty("pointsInTime", out var points) || points.ValueKind != JsonValueKind.Array)
+                throw Fail(source, $"{where}.pointsInTime is missing");
+            var count = points.GetArrayLength();
+            if (count > MaxSamples) throw Fail(source, $"{where}.pointsInTime has {count} samples, more than {MaxSamples}");
+            run.pointsInTime.Capacity = count;
+            var p = 0;
+            foreach (var point in points.EnumerateArray())
             {
-                var at = $"{where}.pointsInTime[{p}]";
-                if (points[p] is not JsonObject point) throw Fail(source, $"{at} is not an object");
+                // The sample's place is spelt out only for a fault: a string per sample would cost more than the sample.
+                if (point.ValueKind != JsonValueKind.Object) throw Fail(source, $"{where}.pointsInTime[{p}] is not an object");
+                if (!point.TryGetProperty("position", out var position) || position.ValueKind != JsonValueKind.Object)
+                    throw Fail(source, $"{where}.pointsInTime[{p}].position is missing");
+                if (!point.TryGetProperty("rotation", out var rotation) || rotation.ValueKind != JsonValueKind.Object)
+                    throw Fail(source, $"{where}.pointsInTime[{p}].rotation is missing");
                 var pos = new Vector3(
-                    Number(point, "position", "x", source, at),
-                    Number(point, "position", "y", source, at),
-                    Number(point, "position", "z", source, at));
+                    Number(position, "x", source, where, p, "position"),
+                    Number(position, "y", source, where, p, "position"),
+                    Number(position, "z", source, where, p, "position"));
                 var rot = new Quaternion(
-                    Number(point, "rotation", "x", source, at),
-                    Number(point, "rotation", "y", source, at),
-                    Number(point, "rotation", "z", source, at),
-                    Number(point, "rotation", "w", source, at));
+                    Number(rotation, "x", source, where, p, "rotation"),
+                    Number(rotation, "y", source, where, p, "rotation"),
+                    Number(rotation, "z", source, where, p, "rotation"),
+                    Number(rotation, "w", source, where, p, "rotation"));
                 var length = rot.Length();
-                if (!(length > 1e-3f)) throw Fail(source, $"{at}.rotation is not a rotation (length {length})");
+                if (!(length > 1e-3f)) throw Fail(source, $"{where}.pointsInTime[{p}].rotation is not a rotation (length {length})");
                 run.AddPoint(pos, Quaternion.Normalize(rot));
+                p++;
             }
             ReadRevives(entry, run, source, where);
             result.Add(run);
@@ -62,16 +76,16 @@ public static class ReplayFiles
     }
 
     // Optional: a run without crashes has no "revives". Each one lies inside the run, after the previous one.
-    static void ReadRevives(JsonObject entry, ReplayData run, string source, string where)
+    static void ReadRevives(JsonElement entry, ReplayData run, string source, string where)
     {
-        var node = entry["revives"];
-        if (node == null) return;
-        if (node is not JsonArray list) throw Fail(source, $"{where}.revives must be an array");
+        if (!entry.TryGetProperty("revives", out var list)) return;
+        if (list.ValueKind != JsonValueKind.Array) throw Fail(source, $"{where}.revives must be an array");
         var after = -1;
-        for (var r = 0; r < list.Count; r++)
+        var r = 0;
+        foreach (var revive in list.EnumerateArray())
         {
-            var at = $"{where}.revives[{r}]";
-            if (list[r] is not JsonObject revive) throw Fail(source, $"{at} is not an object");
+            var at = $"{where}.revives[{r++}]";
+            if (revive.ValueKind != JsonValueKind.Object) throw Fail(source, $"{at} is not an object");
             var vanish = Index(revive, "vanish", source, at);
             var appear = Index(revive, "appear", source, at);
             if (vanish <= after || appear < vanish || appear >= run.pointsInTime.Count)
@@ -138,22 +152,33 @@ public static class ReplayFiles
         }
     }
 
-    static int Index(JsonObject entry, string name, string source, string where)
+    static JsonDocument ParseDocument(string json, string source)
     {
-        if (entry[name] is not JsonValue value || !value.TryGetValue<double>(out var number))
+        try
+        {
+            return JsonDocument.Parse(json, DocumentOptions);
+        }
+        catch (JsonException e)
+        {
+            throw Fail(source, $"not valid JSON ({e.Message})");
+        }
+    }
+
+    static int Index(JsonElement entry, string name, string source, string where)
+    {
+        if (!entry.TryGetProperty(name, out var value) || value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var number))
             throw Fail(source, $"{where}.{name} is missing or not a number");
         if (number < 0 || number > int.MaxValue || number != Math.Floor(number))
             throw Fail(source, $"{where}.{name} must be a whole number from 0 up, not {number}");
         return (int)number;
     }
 
-    static float Number(JsonObject point, string member, string axis, string source, string at)
+    static float Number(JsonElement vector, string axis, string source, string where, int sample, string member)
     {
-        if (point[member] is not JsonObject vector) throw Fail(source, $"{at}.{member} is missing");
-        if (vector[axis] is not JsonValue value || !value.TryGetValue<double>(out var number))
-            throw Fail(source, $"{at}.{member}.{axis} is missing or not a number");
+        if (!vector.TryGetProperty(axis, out var value) || value.ValueKind != JsonValueKind.Number || !value.TryGetDouble(out var number))
+            throw Fail(source, $"{where}.pointsInTime[{sample}].{member}.{axis} is missing or not a number");
         var f = (float)number;
-        if (!float.IsFinite(f)) throw Fail(source, $"{at}.{member}.{axis} is not a finite number");
+        if (!float.IsFinite(f)) throw Fail(source, $"{where}.pointsInTime[{sample}].{member}.{axis} is not a finite number");
         return f;
     }
 

@@ -2,7 +2,6 @@ using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Shared;
-using Tumbler.Game.UI;
 
 namespace Tumbler.Game.World;
 
@@ -181,19 +180,35 @@ public sealed partial class WorldControl : Behaviour
         scenery.SetActive(false);
         var after = lastSpawnedPosition;
         var before = Vector3.Zero;
+        var ahead = new List<RoomDef>();
+        var behind = new List<RoomDef>();
         for (var i = 0; i < SceneryRoomsPerEnd; i++)
         {
             var next = SceneryRoom();
             if (next == null) break;
             next.PlaceOnPosition(after);
             after = next.EndPointPos;
+            ahead.Add(next);
             var prev = SceneryRoom()!;
             prev.PlaceOnPosition(Vector3.Zero);
             var width = prev.EndPointPos;
             prev.PlaceOnPosition(before - width);
             before -= width;
+            behind.Add(prev);
         }
         scenery.SetActive(true);
+        // Nothing in them moves: each end is drawn as one mesh per material, a handful of draw
+        // calls instead of one for every wall part, window and frame of every copy.
+        MergeScenery("Ahead", ahead);
+        MergeScenery("Behind", behind);
+    }
+
+    void MergeScenery(string name, List<RoomDef> rooms)
+    {
+        var renderers = new List<MeshRenderer>();
+        foreach (var room in rooms) room.GameObject.GetComponentsInChildren(renderers);
+        StaticMerge.Merge(Scene, name, scenery!.Transform, renderers);
+        foreach (var room in rooms) Scene.DestroyImmediate(room.GameObject);
     }
 
     RoomDef? SceneryRoom()
@@ -274,7 +289,7 @@ public sealed partial class WorldControl : Behaviour
             var p = Title.Position;
             Title.Position = new Vector3(LastCheckpoint.X + TitleOffsetX, p.Y, p.Z);
         }
-        GameTitle.Instance?.Show();
+        ILevelTitle.Instance?.Show();
     }
 
     /// <summary>Revives at the furthest spawn or save point the bottle has passed, in a room that allows it.</summary>

@@ -38,17 +38,14 @@ public partial class FolderDependencyTests
     /// </summary>
     static readonly HashSet<string> Debt =
     [
-        "Content/GameTemplates.cs: using Tumbler.Game.UI;",
         "Objects/House/RoomToaster.cs: using Tumbler.Game.Play;",
         "Objects/House/ToasterKick.cs: using Tumbler.Game.Play;",
         "Play/GameManager.cs: using Tumbler.Game.UI;",
         "Play/PlayInput.cs: using Tumbler.Game.UI;",
-        "Play/PuffBottleCrashed.cs: using Tumbler.Game.UI;",
         "Quests/QuestManager.Reports.cs: using Tumbler.Game.UI.Quests;",
         "Race/RunRecorder.cs: using Tumbler.Game.Solver;",
         "Services/Ads/AdOverlayPage.cs: using Tumbler.Game.UI.Layout;",
         "World/RoomBlock.cs: using Tumbler.Game.Play;",
-        "World/WorldControl.cs: using Tumbler.Game.UI;",
     ];
 
     [GeneratedRegex(@"^\s*(?:global\s+)?using\s+(?:static\s+)?Tumbler\.Game\.(\w+)")]

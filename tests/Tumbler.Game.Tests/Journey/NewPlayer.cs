@@ -81,6 +81,7 @@ internal sealed class NewPlayer : IInputSource, IDisposable
     public readonly MemoryPreferences Prefs = new();
     public readonly Journal Journal = new();
     public readonly SimulatedAdNetwork Network;
+    public readonly SoundLog Sounds = new();
     public readonly FakeTimeProvider Calendar = new(new DateTimeOffset(2026, 12, 25, 9, 0, 0, TimeSpan.Zero));
     /// <summary>Attempts lost on purpose: where, the landings before the crash and whether a rewarded advert was ready then.</summary>
     public readonly List<Loss> Losses = new();
@@ -104,6 +105,8 @@ internal sealed class NewPlayer : IInputSource, IDisposable
         Network = (SimulatedAdNetwork)Runtime.Services.Get<IAdNetwork>();
         if (options.RemoteConfig is { } remote)
             Runtime.Services.Add<IRemoteConfigProvider>(new FileRemoteConfigProvider(() => remote, FrameDelays.Of(Runtime)));
+        // A silent sound device that still mutes and unmutes, so the sound switch can be judged.
+        AudioManager.Install(Runtime).Output = Sounds;
         Runtime.InputSource = this;
         Runtime.MakeCurrent();
         GameData.Use(Runtime, Prefs);
@@ -313,7 +316,11 @@ internal sealed class NewPlayer : IInputSource, IDisposable
                 }
                 if (CanBuy(shop)) TapOn(shop.unlockRandomButton, 60);
                 var bought = OwnedBottles().Except(owned).ToList();
-                if (bought.Count > 0) Journal.Met("bottle bought", Here, $"{string.Join(",", bought)} for {gems - d.Gems} gems, {leafed} pages on");
+                if (bought.Count > 0)
+                {
+                    Journal.Met("bottle bought", Here, $"{string.Join(",", bought)} for {gems - d.Gems} gems, {leafed} pages on");
+                    WearIt(shop, bought[0]);
+                }
                 else Journal.Met("shop badge but nothing bought", Here, $"{gems} gems, page '{panel.listTitleText.Value}' at {panel.CurrentPage?.price}, {leafed} pages on; index {panel.currentCellIndsex}/{panel.curItemsData.Count} next {panel.nextPageButton?.GameObject.ActiveInHierarchy}/{panel.nextPageButton?.Interactable} prev {panel.previousPageButton?.GameObject.ActiveInHierarchy}/{panel.previousPageButton?.Interactable}; pages {string.Join(",", panel.curItemsData.Select(p => p.price + ":" + p.CanGetRandomBottleForUnlock(d)))}");
                 TapOn(shop.closeButton, 40);
             }
@@ -352,21 +359,40 @@ internal sealed class NewPlayer : IInputSource, IDisposable
         if (Data.ConsentDialogShown) Journal.Met("consent given", Here, $"analytics {Data.AnalyticsConsent}, adverts {Data.AdvertisingConsent}");
     }
 
+    // The new bottle's tile is tapped: the bottle is selected, and the one on the table wears it.
+    void WearIt(ShopScreen shop, EBottleType type)
+    {
+        var tile = shop.GameObject.GetComponentsInChildren<ShopBottleItemView>().FirstOrDefault(t => t.bottleData?.bottleType == type && t.GameObject.ActiveInHierarchy);
+        if (tile == null)
+        {
+            Journal.Met("bought bottle not on the page", Here, type.ToString());
+            return;
+        }
+        TapOn(tile, 20);
+        var model = Bottle.modelRoot.ChildCount > 0 ? Bottle.modelRoot.GetChild(0).GameObject.Name : "";
+        var expected = Scene.Engine.Services.Get<BottleCatalog>().Settings.GetBottleData(type)?.ModelName;
+        if (Data.CurrentBottle == type && model == expected) Journal.Met("bought bottle worn", Here, model);
+        else Journal.Met("bought bottle not worn", Here, $"selected {Data.CurrentBottle}, model '{model}', expected '{expected}'");
+    }
+
     // The random unlock shows on the gem pages only.
     static bool CanBuy(ShopScreen shop) => shop.unlockRandomButton.GameObject.ActiveInHierarchy && shop.unlockRandomButton.Interactable;
 
+    // Each switch is judged by what it does: the sound muted, the menu's words, the camera in use.
     void TryTheSettings(MainMenuUI menu)
     {
         TapOn(menu.settingsBtn, 30);
+        var audio = Runtime.Services.Find<AudioManager>();
         var sound = Data.SoundIsOn;
         TapOn(menu.soundBtn, 10);
-        if (Data.SoundIsOn != sound) Journal.Met("sound switched", Here);
+        if (Data.SoundIsOn != sound && audio?.IsMuted == sound) Journal.Met("sound switched", Here, audio.IsMuted ? "muted" : "on");
         TapOn(menu.soundBtn, 10);
         if (menu.languageBtn is { } language)
         {
+            var words = menu.levelText.Value;
             var before = Localization.Of(Runtime).Current;
             TapOn(language, 10);
-            if (Localization.Of(Runtime).Current != before) Journal.Met("language switched", Here);
+            if (Localization.Of(Runtime).Current != before && menu.levelText.Value != words) Journal.Met("language switched", Here, $"'{words}' to '{menu.levelText.Value}'");
             while (Localization.Of(Runtime).Current != before) TapOn(language, 10);
         }
         if (menu.consentBtn.GameObject.ActiveInHierarchy)
@@ -374,6 +400,7 @@ internal sealed class NewPlayer : IInputSource, IDisposable
             TapOn(menu.consentBtn, 40);
             if (Ui.TopScreen is { ScreenType: EScreenType.GdprScreen, IsShown: true } consent)
             {
+                Journal.Met("consent pages from the settings", Here);
                 consent.OnBackKey();
                 Step(30);
             }
@@ -383,12 +410,17 @@ internal sealed class NewPlayer : IInputSource, IDisposable
         var toggle = vip ? menu.vipOnBtn : menu.vipOffBtn;
         if (toggle.GameObject.ActiveInHierarchy)
         {
+            var camera = ActiveCamera();
             TapOn(toggle, 10);
-            if (Data.VipModeEnabled != vip) Journal.Met("camera mode switched", Here);
+            if (Data.VipModeEnabled != vip && ActiveCamera() != camera) Journal.Met("camera mode switched", Here, $"{camera} to {ActiveCamera()}");
             var back = Data.VipModeEnabled ? menu.vipOnBtn : menu.vipOffBtn;
             if (back.GameObject.ActiveInHierarchy) TapOn(back, 10);
         }
     }
+
+    string? ActiveCamera() => Scene.FindFirst<CameraVipMode>() is { } rig
+        ? new[] { rig.standardHouseCamera, rig.vipHouseCamera, rig.standardParkCamera, rig.vipParkCamera }.FirstOrDefault(c => c is { ActiveSelf: true })?.Name
+        : null;
 
     // The quest list: its stars are collected by themselves; a full bar offers the main prize.
     void QuestList(QuestListScreen list)

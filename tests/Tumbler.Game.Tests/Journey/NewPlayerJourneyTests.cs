@@ -72,12 +72,13 @@ public sealed class NewPlayerJourneyTests(ITestOutputHelper output)
         Assert.Equal(ranges.Select(r => r.endLevel).Order(), j.Places("new bottle won").Select(p => p.HouseWon));
         Assert.True(j.Count("bottle progress") >= options.HouseLevels, "the bottle progress missed some won house levels\n" + j.Summary());
 
-        // The shop: bought on the first menu whose balance covers the cheapest bottle for sale.
+        // The shop: bought on the first menu whose balance covers the cheapest bottle for sale, and worn.
         var affordable = j.First("a bottle affordable");
         Assert.True(affordable != null, "the balance never covered a bottle\n" + j.Summary());
         MetAt(j, "shop badge", p => p == affordable, $"at {affordable}");
         MetAt(j, "bottle bought", p => p == affordable, $"at {affordable}");
         Assert.Equal(0, j.Count("shop badge but nothing bought"));
+        Assert.Equal(j.Places("bottle bought"), j.Places("bought bottle worn"));
 
         // The second chance after a crash that follows enough landings, with an advert ready; never before.
         var offered = j.Places("revive offered").Select(p => p.Attempt).ToHashSet();
@@ -88,7 +89,8 @@ public sealed class NewPlayerJourneyTests(ITestOutputHelper output)
         Assert.Contains(player.Losses, l => l.Landings >= GameManager.ReviveMinLandings && l.AdvertReady);
         Assert.True(j.Count("revived") > 0, j.Summary());
 
-        // The settings tried on the third menu: each switch takes.
+        // The settings tried on the third menu: each switch does what it says (sound muted, the menu's
+        // words in the other language, the other camera).
         foreach (var what in new[] { "sound switched", "language switched", "camera mode switched" }) Assert.True(j.Has(what), $"{what}\n{j.Summary()}");
         Assert.Equal(0, j.Count("unexpected screen"));
     }
@@ -137,6 +139,7 @@ public sealed class NewPlayerJourneyTests(ITestOutputHelper output)
         // The consent pages open by themselves at the first start; the choice is kept.
         MetAt(j, "consent pages", p => p is { Attempt: 0, HouseWon: 0 }, "before the first level");
         Assert.True(player.Data.ConsentDialogShown && player.Data.AnalyticsConsent && player.Data.AdvertisingConsent);
+        Assert.True(j.Has("consent pages from the settings"), "the settings offer no way back to the consent pages\n" + j.Summary());
 
         // Quests: the button is locked until its level, then its badge leads to the list; quests
         // are completed in play and their popup comes over the end screen.

@@ -45,6 +45,9 @@ public sealed partial class LevelMapUI
             }
             else
             {
+                // A dark disc under every marker, so that the white ring and number of a level still
+                // to come read on the light panel as well as on the dimmed room above it.
+                Shape(marker.Transform, "Backing", ScreenPage.Ink.WithAlpha(0.45f), ImageShape.Circle, 96f);
                 item.defaultCircle = Shape(marker.Transform, "DefaultCircle", Color.White, ImageShape.Ring, 96f);
                 item.defaultCircle.RingThickness = 10f;
                 item.filledCircle = Shape(marker.Transform, "FilledCircle", Color.White, ImageShape.Circle, 96f);

@@ -1,10 +1,11 @@
 using System.Numerics;
 using Tumbler.Engine;
+using Tumbler.Game.Shared;
 
-namespace Tumbler.Game.UI;
+namespace Tumbler.Game.Play;
 
 /// <summary>The game's logo standing in the first room; slides away when play starts.</summary>
-public sealed class GameTitle : Behaviour
+public sealed class GameTitle : Behaviour, ILevelTitle
 {
     const float ShownLocalY = 5.6f;
     const float HideRise = 4f;
@@ -16,7 +17,11 @@ public sealed class GameTitle : Behaviour
     public List<MeshRenderer> spriteRenderers = new();
     Tween? thisAnimation;
 
-    protected override void Awake() => Scene.Singletons.Register(this);
+    protected override void Awake()
+    {
+        Scene.Singletons.Register(this);
+        Scene.Singletons.Register<ILevelTitle>(this);
+    }
 
     bool shownInMenu;
     bool hiddenForCloseCamera;
@@ -27,9 +32,9 @@ public sealed class GameTitle : Behaviour
     /// </summary>
     protected override void LateUpdate()
     {
-        var manager = Play.GameManager.Instance;
+        var manager = GameManager.Instance;
         if (manager == null || manager.Scene != Scene) return;
-        var inMenu = manager.CurrentState == Play.GameManager.State.MainMenu;
+        var inMenu = manager.CurrentState == GameManager.State.MainMenu;
         var close = inMenu && manager.VipModeEnabled;
         if (close && !hiddenForCloseCamera && shownInMenu)
         {
