@@ -10,20 +10,21 @@ public static class StaticMerge
     /// <summary>
     /// One object named <paramref name="name"/> under <paramref name="parent"/> (or at the root),
     /// holding a renderer for each material (and shadow setting) among <paramref name="renderers"/>,
-    /// drawn where they were. Renderers without a mesh or material, switched off or on inactive
-    /// objects, are left out.
+    /// drawn where they were. Renderers without a mesh or material, switched off, or on an object
+    /// switched off below <paramref name="parent"/> are left out (the parent itself may be off
+    /// while it is being built). <paramref name="merged"/>, when given, receives the renderers
+    /// that went into the merge.
     /// </summary>
-    public static GameObject Merge(Scene scene, string name, Transform? parent, IEnumerable<MeshRenderer> renderers)
+    public static GameObject Merge(Scene scene, string name, Transform? parent, IEnumerable<MeshRenderer> renderers, List<MeshRenderer>? merged = null)
     {
         var root = scene.CreateObject(name, parent);
-        root.Transform.Position = System.Numerics.Vector3.Zero;
-        root.Transform.Rotation = System.Numerics.Quaternion.Identity;
         System.Numerics.Matrix4x4.Invert(root.Transform.LocalToWorldMatrix, out var toRoot);
         var groups = new Dictionary<(Material, bool, bool), List<MeshPart>>();
         var order = new List<(Material Material, bool Casts, bool Receives)>();
         foreach (var r in renderers)
         {
-            if (r.Mesh is not { } mesh || r.SharedMaterial is not { } material || !r.IsActiveAndEnabled) continue;
+            if (r.Mesh is not { } mesh || r.SharedMaterial is not { } material || !r.Enabled || r.IsDestroyed || !OnBelow(r.Transform, parent)) continue;
+            merged?.Add(r);
             var key = (material, r.CastShadows, r.ReceiveShadows);
             if (!groups.TryGetValue(key, out var parts))
             {
@@ -52,6 +53,13 @@ public static class StaticMerge
             if (chunk.Count > 0) Add(scene, root.Transform, key, chunk);
         }
         return root;
+    }
+
+    static bool OnBelow(Transform t, Transform? top)
+    {
+        for (var p = t; p != null && p != top; p = p.Parent)
+            if (!p.GameObject.ActiveSelf) return false;
+        return true;
     }
 
     static void Add(Scene scene, Transform parent, (Material Material, bool Casts, bool Receives) key, List<MeshPart> parts)

@@ -81,7 +81,7 @@ public sealed class RoomBuilder
         // A door frame at the joint tells the rooms apart.
         shapes.Box(scene, block.Transform, "Pillar", new Vector3(0.1f, WallHeight / 2, WallZ + 0.1f), new Vector3(0.2f, WallHeight, 0.3f), Palette.WoodDark);
 
-        looks.House(scene, block.Transform, layout, WallHeight);
+        Merged(scene, block.Transform, looksRoot => looks.House(scene, looksRoot, layout, WallHeight));
     }
 
     void BuildPark(Scene scene, Transform room, RoomLayout layout)
@@ -91,6 +91,28 @@ public sealed class RoomBuilder
         var lawn = shapes.Box(scene, block.Transform, "Ground", new Vector3(len / 2, -0.25f, FloorCenterZ), new Vector3(len, 0.5f, FloorDepth), Palette.Grass);
         lawn.Layer = Layers.Ground;
         lawn.AddComponent<BoxCollider>().Size = new Vector3(len, 0.5f, FloorDepth);
-        looks.Park(scene, block.Transform, layout);
+        Merged(scene, block.Transform, looksRoot => looks.Park(scene, looksRoot, layout));
+    }
+
+    /// <summary>
+    /// Builds a room's looks and draws their opaque parts as one mesh per material: the wall's
+    /// dozens of grout lines, frames and rims would each cost a draw call, every frame. Nothing in
+    /// them moves or plays; see-through parts keep their own renderers, drawn in depth order.
+    /// </summary>
+    static void Merged(Scene scene, Transform block, Action<Transform> build)
+    {
+        var root = scene.CreateObject("Looks", block);
+        build(root.Transform);
+        var renderers = new List<MeshRenderer>();
+        root.GetComponentsInChildren(renderers, includeInactive: true);
+        renderers.RemoveAll(r => r.SharedMaterial is not { Transparent: false });
+        var merged = new List<MeshRenderer>();
+        StaticMerge.Merge(scene, "Merged", root.Transform, renderers, merged);
+        foreach (var r in merged)
+        {
+            var filter = r.GameObject.GetComponent<MeshFilter>();
+            scene.DestroyImmediate(r);
+            if (filter != null) scene.DestroyImmediate(filter);
+        }
     }
 }

@@ -18,6 +18,10 @@ public sealed class DebugPanel : Behaviour
     public DebugOptionRegistry registry = new();
     public GameObject? page;
     public RectTransform? rows;
+    /// <summary>Height of <see cref="rows"/> in canvas units: a longer list gets lower rows, so every option stays on the page.</summary>
+    public float rowsHeight = float.PositiveInfinity;
+    float rowHeight = RowHeight;
+    float fontSize = FontSize;
     public BottleTweaks? tweaks;
     public AdTestPage? adTestPage;
 
@@ -67,26 +71,30 @@ public sealed class DebugPanel : Behaviour
         if (rows == null) return;
         foreach (var child in rows.Transform.Children.ToList()) Scene.Destroy(child.GameObject);
         fields.Clear();
+        var groups = registry.Groups().ToList();
+        var count = groups.Sum(g => 1 + g.Options.Count);
+        rowHeight = count == 0 ? RowHeight : MathF.Min(RowHeight, rowsHeight / count);
+        fontSize = FontSize * rowHeight / RowHeight;
         var y = 0f;
-        foreach (var group in registry.Groups())
+        foreach (var group in groups)
         {
-            var header = Ui.CreateText(rows.Transform, "Category", group.Category.Length == 0 ? "Other" : group.Category, FontSize, TextAnchor.MiddleLeft);
+            var header = Ui.CreateText(rows.Transform, "Category", group.Category.Length == 0 ? "Other" : group.Category, fontSize, TextAnchor.MiddleLeft);
             header.Color = ScreenPage.Orange;
             Row(header.RectTransform, y);
-            y -= RowHeight;
+            y -= rowHeight;
             foreach (var option in group.Options)
             {
                 if (option.Kind == DebugOptionKind.Action) ActionRow(option, y);
                 else NumberRow(option, y);
-                y -= RowHeight;
+                y -= rowHeight;
             }
         }
     }
 
     void ActionRow(DebugOption option, float y)
     {
-        var button = Ui.CreateButton(rows!.Transform, option.Member, ScreenPage.Green, option.Name, FontSize, 24f);
-        Row(button.RectTransform, y, inset: 8f);
+        var button = Ui.CreateButton(rows!.Transform, option.Member, ScreenPage.Green, option.Name, fontSize, 24f);
+        Row(button.RectTransform, y, inset: 8f * rowHeight / RowHeight);
         button.OnClick.AddListener(option.Invoke);
     }
 
@@ -94,25 +102,25 @@ public sealed class DebugPanel : Behaviour
     {
         var row = Ui.CreateRect(rows!.Transform, option.Member);
         Row(row, y);
-        var text = Ui.CreateText(row.Transform, "Value", FieldText(option), FontSize, TextAnchor.MiddleLeft);
+        var text = Ui.CreateText(row.Transform, "Value", FieldText(option), fontSize, TextAnchor.MiddleLeft);
         text.Color = ScreenPage.Ink;
         text.RectTransform.Stretch(0, 0, 260, 0);
         fields[option] = text;
         if (option.IsReadOnly) return;
-        var minus = Ui.CreateButton(row.Transform, "Minus", ScreenPage.Orange, "-", FontSize, 20f);
-        minus.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(110, RowHeight - 12), new Vector2(-140, 0), new Vector2(1f, 0.5f));
+        var minus = Ui.CreateButton(row.Transform, "Minus", ScreenPage.Orange, "-", fontSize, 20f);
+        minus.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(110, rowHeight - 12), new Vector2(-140, 0), new Vector2(1f, 0.5f));
         minus.OnClick.AddListener(() => option.Nudge(-1));
-        var plus = Ui.CreateButton(row.Transform, "Plus", ScreenPage.Orange, "+", FontSize, 20f);
-        plus.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(110, RowHeight - 12), new Vector2(-10, 0), new Vector2(1f, 0.5f));
+        var plus = Ui.CreateButton(row.Transform, "Plus", ScreenPage.Orange, "+", fontSize, 20f);
+        plus.RectTransform.Place(new Vector2(1f, 0.5f), new Vector2(110, rowHeight - 12), new Vector2(-10, 0), new Vector2(1f, 0.5f));
         plus.OnClick.AddListener(() => option.Nudge(1));
     }
 
-    static void Row(RectTransform rect, float y, float inset = 0f)
+    void Row(RectTransform rect, float y, float inset = 0f)
     {
         rect.AnchorMin = new Vector2(0f, 1f);
         rect.AnchorMax = new Vector2(1f, 1f);
         rect.Pivot = new Vector2(0.5f, 1f);
-        rect.SizeDelta = new Vector2(0, RowHeight - inset);
+        rect.SizeDelta = new Vector2(0, rowHeight - inset);
         rect.AnchoredPosition = new Vector2(0, y - inset / 2f);
     }
 

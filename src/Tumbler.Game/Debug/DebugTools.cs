@@ -15,6 +15,9 @@ public static class DebugTools
 {
     public const string RootName = "DebugPanel";
     const int SortingOrder = 900;
+    const float CardHeight = 1720f;
+    const float RowsTop = 140f;
+    const float RowsBottom = 180f;
 
     /// <summary>The tuning rows: name, range and step, in panel order.</summary>
     static readonly (string Name, float Min, float Max, float Step)[] Rows =
@@ -40,9 +43,10 @@ public static class DebugTools
         // The option page.
         var page = Ui.CreateRect(view.Transform, "OptionPage").Stretch();
         ScreenPage.Shade(page);
-        var card = ScreenPage.Panel(page, new Vector2(980, 1720), 20f);
+        var card = ScreenPage.Panel(page, new Vector2(980, CardHeight), 20f);
         ScreenPage.Label(card.Transform, "Title", "Debug", 70f, ScreenPage.Ink, new Vector2(0.5f, 1f), -70f);
-        var rows = Ui.CreateRect(card.Transform, "Rows").Stretch(50, 180, 50, 140);
+        // Between the title and the page's foot buttons.
+        var rows = Ui.CreateRect(card.Transform, "Rows").Stretch(50, RowsBottom, 50, RowsTop);
         var tuning = ScreenPage.Button(card.Transform, "Tuning", "Flight", ScreenPage.Orange, new Vector2(0.5f, 0f), 100f, new Vector2(400, 120));
         var close = ScreenPage.Button(card.Transform, "Close", "Close", ScreenPage.Ink, new Vector2(0.5f, 0f), 100f, new Vector2(400, 120));
         tuning.RectTransform.AnchoredPosition = new Vector2(-220, 100);
@@ -50,6 +54,7 @@ public static class DebugTools
         close.OnClick.AddListener(panel.Close);
         panel.page = page.GameObject;
         panel.rows = rows;
+        panel.rowsHeight = CardHeight - RowsBottom - RowsTop;
 
         var tweaks = BuildTuning(scene, view, bottle);
         tuning.OnClick.AddListener(() =>

@@ -316,7 +316,11 @@ internal sealed class NewPlayer : IInputSource, IDisposable
                 }
                 if (CanBuy(shop)) TapOn(shop.unlockRandomButton, 60);
                 var bought = OwnedBottles().Except(owned).ToList();
-                if (bought.Count > 0) Journal.Met("bottle bought", Here, $"{string.Join(",", bought)} for {gems - d.Gems} gems, {leafed} pages on");
+                if (bought.Count > 0)
+                {
+                    Journal.Met("bottle bought", Here, $"{string.Join(",", bought)} for {gems - d.Gems} gems, {leafed} pages on");
+                    WearIt(shop, bought[0]);
+                }
                 else Journal.Met("shop badge but nothing bought", Here, $"{gems} gems, page '{panel.listTitleText.Value}' at {panel.CurrentPage?.price}, {leafed} pages on; index {panel.currentCellIndsex}/{panel.curItemsData.Count} next {panel.nextPageButton?.GameObject.ActiveInHierarchy}/{panel.nextPageButton?.Interactable} prev {panel.previousPageButton?.GameObject.ActiveInHierarchy}/{panel.previousPageButton?.Interactable}; pages {string.Join(",", panel.curItemsData.Select(p => p.price + ":" + p.CanGetRandomBottleForUnlock(d)))}");
                 TapOn(shop.closeButton, 40);
             }
@@ -353,6 +357,22 @@ internal sealed class NewPlayer : IInputSource, IDisposable
         if (consent.applyButton.GameObject.ActiveInHierarchy) TapOn(consent.applyButton, 30);
         StepUntil(() => Top<GdprUI>() == null, 120, "the consent pages close");
         if (Data.ConsentDialogShown) Journal.Met("consent given", Here, $"analytics {Data.AnalyticsConsent}, adverts {Data.AdvertisingConsent}");
+    }
+
+    // The new bottle's tile is tapped: the bottle is selected, and the one on the table wears it.
+    void WearIt(ShopScreen shop, EBottleType type)
+    {
+        var tile = shop.GameObject.GetComponentsInChildren<ShopBottleItemView>().FirstOrDefault(t => t.bottleData?.bottleType == type && t.GameObject.ActiveInHierarchy);
+        if (tile == null)
+        {
+            Journal.Met("bought bottle not on the page", Here, type.ToString());
+            return;
+        }
+        TapOn(tile, 20);
+        var model = Bottle.modelRoot.ChildCount > 0 ? Bottle.modelRoot.GetChild(0).GameObject.Name : "";
+        var expected = Scene.Engine.Services.Get<BottleCatalog>().Settings.GetBottleData(type)?.ModelName;
+        if (Data.CurrentBottle == type && model == expected) Journal.Met("bought bottle worn", Here, model);
+        else Journal.Met("bought bottle not worn", Here, $"selected {Data.CurrentBottle}, model '{model}', expected '{expected}'");
     }
 
     // The random unlock shows on the gem pages only.

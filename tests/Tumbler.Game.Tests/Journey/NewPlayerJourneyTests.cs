@@ -72,12 +72,13 @@ public sealed class NewPlayerJourneyTests(ITestOutputHelper output)
         Assert.Equal(ranges.Select(r => r.endLevel).Order(), j.Places("new bottle won").Select(p => p.HouseWon));
         Assert.True(j.Count("bottle progress") >= options.HouseLevels, "the bottle progress missed some won house levels\n" + j.Summary());
 
-        // The shop: bought on the first menu whose balance covers the cheapest bottle for sale.
+        // The shop: bought on the first menu whose balance covers the cheapest bottle for sale, and worn.
         var affordable = j.First("a bottle affordable");
         Assert.True(affordable != null, "the balance never covered a bottle\n" + j.Summary());
         MetAt(j, "shop badge", p => p == affordable, $"at {affordable}");
         MetAt(j, "bottle bought", p => p == affordable, $"at {affordable}");
         Assert.Equal(0, j.Count("shop badge but nothing bought"));
+        Assert.Equal(j.Places("bottle bought"), j.Places("bought bottle worn"));
 
         // The second chance after a crash that follows enough landings, with an advert ready; never before.
         var offered = j.Places("revive offered").Select(p => p.Attempt).ToHashSet();
