@@ -41,7 +41,6 @@ public partial class FolderDependencyTests
         "Objects/House/RoomToaster.cs: using Tumbler.Game.Play;",
         "Objects/House/ToasterKick.cs: using Tumbler.Game.Play;",
         "Play/GameManager.cs: using Tumbler.Game.UI;",
-        "Play/PlayInput.cs: using Tumbler.Game.UI;",
         "Quests/QuestManager.Reports.cs: using Tumbler.Game.UI.Quests;",
         "Race/RunRecorder.cs: using Tumbler.Game.Solver;",
         "Services/Ads/AdOverlayPage.cs: using Tumbler.Game.UI.Layout;",

@@ -2,10 +2,9 @@ using System.Numerics;
 using R3;
 using Tumbler.Engine;
 using Tumbler.Engine.UI;
-using Tumbler.Game.Shared;
-using Tumbler.Game.UI;
+using Tumbler.Game.Play;
 
-namespace Tumbler.Game.Play;
+namespace Tumbler.Game.UI;
 
 /// <summary>
 /// Taps and keys on the play field: in the menu a tap, Space or Enter starts the level (as the
@@ -82,29 +81,4 @@ public sealed class PlayInput : Behaviour
         var widget = hit.GetComponentInParent<Selectable>();
         return widget != null && widget.IsInteractable;
     }
-}
-
-/// <summary>After a level ends, moves on by itself: the next level after a win, the menu after a loss.</summary>
-public sealed class AutoAdvance : Behaviour
-{
-    public float delaySeconds = 1.5f;
-    IDisposable? subscription;
-
-    protected override void Start()
-    {
-        var manager = GameManager.Instance!;
-        subscription = manager.StateChangeAsObservable().Subscribe(change =>
-        {
-            if (change.newState != GameManager.State.GameFinish) return;
-            var won = GamePlayControl.Instance?.IsWon ?? false;
-            this.DelayedCall(delaySeconds, () =>
-            {
-                if (manager.CurrentState != GameManager.State.GameFinish) return;
-                if (won) manager.LevelNext();
-                else manager.GoMainMenu();
-            });
-        });
-    }
-
-    protected override void OnDestroy() => subscription?.Dispose();
 }
