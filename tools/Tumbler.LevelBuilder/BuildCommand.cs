@@ -49,7 +49,7 @@ public static class BuildCommand
                     Console.WriteLine($"{table}{world}: {won.Count} different lines won; {twice.Count} of them are used twice");
                     won = won.Concat(twice).ToList();
                 }
-                var ordered = RandomLevelsBuilder.Order(won, slots, gentle ? seed : 0);
+                var ordered = RandomLevelsBuilder.Order(won, slots, gentle ? seed : 0, Pools.HandMadeCount(resources, world));
                 if (ordered.Count < slots)
                 {
                     Console.WriteLine($"{table}{world}: only {ordered.Count} of {slots} lines could be ordered; nothing written");

@@ -75,7 +75,8 @@ public sealed class RandomLevelsBuilder
     /// that shares no room with the line before it, preferring the one that brings rooms the
     /// last lines did not have.
     /// </summary>
-    public static List<LineResult> Order(IEnumerable<LineResult> won, int slots, int shuffle = 0)
+    /// <param name="unseen">Lines at the table's head that no player reaches (the hand-made levels stand there): their rooms do not count as seen.</param>
+    public static List<LineResult> Order(IEnumerable<LineResult> won, int slots, int shuffle = 0, int unseen = 0)
     {
         // Lines as hard as each other come in an order of their own for each table.
         var rng = new Random(shuffle);
@@ -86,10 +87,10 @@ public sealed class RandomLevelsBuilder
         while (table.Count < slots && left.Count > 0)
         {
             var before = table.Count > 0 ? table[^1].Rooms : Array.Empty<int>();
-            var recent = table.Skip(Math.Max(0, table.Count - RecentLines)).SelectMany(l => l.Rooms).ToHashSet();
+            var recent = table.Skip(Math.Max(unseen, table.Count - RecentLines)).SelectMany(l => l.Rooms).ToHashSet();
             var fits = left.Select((l, i) => (Line: l, Index: i)).Where(c => !c.Line.Rooms.Intersect(before).Any()).ToList();
             if (fits.Count == 0) break;
-            var window = fits.Take(table.Count < FirstLines ? FirstWindow : OrderWindow).ToList();
+            var window = fits.Take(table.Count < unseen + FirstLines ? FirstWindow : OrderWindow).ToList();
             var pick = window.OrderByDescending(c => c.Line.Rooms.Count(r => !recent.Contains(r))).ThenBy(c => c.Index).First();
             table.Add(pick.Line);
             left.RemoveAt(pick.Index);

@@ -122,11 +122,48 @@ public sealed partial class PhysicsSystem : SceneSystem
         Flush();
         SyncIn(dt);
         touches.Clear();
-        world.Step(dt, multiThread: false);
+        StepWorld(dt);
         SyncOut();
         UpdateContacts();
         UpdateTriggers();
         Dispatch();
+    }
+
+    // The library's contact tests can meet a degenerate case (a direction that comes out as NaN
+    // when two shapes touch just so) and throw from inside the step. One bad step must not stop
+    // the game: the step is taken again without the swept test of fast bodies, where the fault
+    // has been seen; if it fails again, the bodies keep this step's poses and the next step
+    // tries anew. Either way the log says so once.
+    void StepWorld(float dt)
+    {
+        try
+        {
+            world.Step(dt, multiThread: false);
+            return;
+        }
+        catch (ArithmeticException first)
+        {
+            var swept = new List<RigidBody>();
+            foreach (var body in world.RigidBodies)
+                if (body.EnableCcd)
+                {
+                    swept.Add(body);
+                    body.EnableCcd = false;
+                }
+            try
+            {
+                world.Step(dt, multiThread: false);
+                Scene.Engine.Log.Once("physics-step-fault", $"warning: physics: a contact test failed ({first.Message}); the step was taken again without continuous detection");
+            }
+            catch (ArithmeticException again)
+            {
+                Scene.Engine.Log.Once("physics-step-skipped", $"warning: physics: a contact test failed twice ({again.Message}); the bodies kept their poses for one step");
+            }
+            finally
+            {
+                foreach (var body in swept) body.EnableCcd = true;
+            }
+        }
     }
 
     protected internal override void OnParentChanged(Transform transform)

@@ -16,8 +16,8 @@ namespace Tumbler.Engine;
 /// <see cref="Parse{T}"/> shares one parse of it. A headless search loads the play scene
 /// thousands of times; reading and checking some hundred content files each time made most of
 /// its garbage, and with many runtimes side by side the collections that garbage called for
-/// kept every thread waiting. Each load still reads the file and compares its bytes (into a
-/// pooled buffer, so nothing is allocated): a file written anew, even at once and to the same
+/// kept every thread waiting. Each load still reads the file and compares its bytes (a small
+/// pooled block at a time, so nothing is allocated): a file written anew, even at once and to the same
 /// length (as the level tools rewrite their trial tables), is decoded and parsed again.
 /// </remarks>
 public sealed class TextResources
@@ -70,21 +70,13 @@ public sealed class TextResources
             using var file = File.OpenHandle(path);
             var length = RandomAccess.GetLength(file);
             if (length > Array.MaxLength) return null;
-            var buffer = ArrayPool<byte>.Shared.Rent((int)length);
-            try
-            {
-                var n = 0;
-                while (n < length && RandomAccess.Read(file, buffer.AsSpan(n, (int)length - n), n) is var got and > 0) n += got;
-                var bytes = buffer.AsSpan(0, n);
-                if (texts.TryGetValue(path, out var kept) && bytes.SequenceEqual(kept.Bytes)) return kept.Text;
-                var read = new KeptText(bytes.ToArray(), Decode(bytes));
-                // Two threads reading the file at once keep the first copy, so both go on with one.
-                return texts.AddOrUpdate(path, read, (_, old) => old.Bytes.AsSpan().SequenceEqual(read.Bytes) ? old : read).Text;
-            }
-            finally
-            {
-                ArrayPool<byte>.Shared.Return(buffer);
-            }
+            if (texts.TryGetValue(path, out var kept) && kept.Bytes.Length == length && Holds(file, kept.Bytes)) return kept.Text;
+            var bytes = new byte[length];
+            var n = 0;
+            while (n < bytes.Length && RandomAccess.Read(file, bytes.AsSpan(n), n) is var got and > 0) n += got;
+            var read = new KeptText(n == bytes.Length ? bytes : bytes[..n], Decode(bytes, n));
+            // Two threads reading the file at once keep the first copy, so both go on with one.
+            return texts.AddOrUpdate(path, read, (_, old) => old.Bytes.AsSpan().SequenceEqual(read.Bytes) ? old : read).Text;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -92,10 +84,30 @@ public sealed class TextResources
         }
     }
 
-    // As File.ReadAllText decodes: UTF-8 unless a byte order mark names another encoding.
-    static string Decode(ReadOnlySpan<byte> bytes)
+    /// <summary>Whether the open file holds exactly <paramref name="bytes"/>, compared a small pooled block at a time.</summary>
+    static bool Holds(Microsoft.Win32.SafeHandles.SafeFileHandle file, byte[] bytes)
     {
-        using var reader = new StreamReader(new MemoryStream(bytes.ToArray()), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        var block = ArrayPool<byte>.Shared.Rent(Math.Min(bytes.Length, 64 * 1024));
+        try
+        {
+            for (var at = 0; at < bytes.Length;)
+            {
+                var got = RandomAccess.Read(file, block.AsSpan(0, Math.Min(block.Length, bytes.Length - at)), at);
+                if (got <= 0 || !block.AsSpan(0, got).SequenceEqual(bytes.AsSpan(at, got))) return false;
+                at += got;
+            }
+            return true;
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(block);
+        }
+    }
+
+    // As File.ReadAllText decodes: UTF-8 unless a byte order mark names another encoding.
+    static string Decode(byte[] bytes, int count)
+    {
+        using var reader = new StreamReader(new MemoryStream(bytes, 0, count, writable: false), System.Text.Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
         return reader.ReadToEnd();
     }
 
