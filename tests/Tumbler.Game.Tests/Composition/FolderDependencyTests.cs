@@ -43,7 +43,6 @@ public partial class FolderDependencyTests
         "Play/GameManager.cs: using Tumbler.Game.UI;",
         "Quests/QuestManager.Reports.cs: using Tumbler.Game.UI.Quests;",
         "Race/RunRecorder.cs: using Tumbler.Game.Solver;",
-        "Services/Ads/AdOverlayPage.cs: using Tumbler.Game.UI.Layout;",
         "World/RoomBlock.cs: using Tumbler.Game.Play;",
     ];
 

@@ -37,7 +37,7 @@ public sealed class ConsentLayoutTests
     [InlineData(720, 1280, 320f, 640, 100)] // a 4.6-inch phone at twice the base density
     public void The_banner_back_fits_the_banner_of_the_device_class(int width, int height, float dpi, int bannerWidth, int bannerHeight)
     {
-        Assert.Equal((bannerWidth, bannerHeight), BannerBackResizer.BannerPixels(width, height, dpi));
+        Assert.Equal((bannerWidth, bannerHeight), BannerSize.Pixels(width, height, dpi));
         // A notch of 90 pixels on top: the strip reaches from the bottom under it as well.
         RectTransform back = null!;
         var (runtime, canvas, log) = Window(width, height, new Rect(0, 0, width, height - 90), dpi, (scene, root) =>
@@ -56,9 +56,9 @@ public sealed class ConsentLayoutTests
     [Fact]
     public void The_example_phone_measures_six_inches_and_whole_units_convert()
     {
-        Assert.Equal(6.0f, BannerBackResizer.DiagonalInches(1080, 2280, 420f), 1);
+        Assert.Equal(6.0f, BannerSize.DiagonalInches(1080, 2280, 420f), 1);
         Assert.Equal(131, BannerBackResizer.DpToPx(50.9f, 420f));
-        Assert.Equal(0f, BannerBackResizer.DiagonalInches(1080, 2280, 0f));
+        Assert.Equal(0f, BannerSize.DiagonalInches(1080, 2280, 0f));
     }
 
     [Theory]

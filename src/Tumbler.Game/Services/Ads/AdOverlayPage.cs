@@ -1,7 +1,6 @@
 using System.Numerics;
 using Tumbler.Engine;
 using Tumbler.Engine.UI;
-using Tumbler.Game.UI.Layout;
 
 namespace Tumbler.Game.Services.Ads;
 
@@ -78,7 +77,7 @@ public sealed class AdOverlayPage
 
 /// <summary>
 /// The banner: a strip across the bottom (or top) of the screen in the banner's background
-/// colour, as tall as a banner of this screen's class (see <see cref="BannerBackResizer"/>) and,
+/// colour, as tall as a banner of this screen's class (see <see cref="BannerSize"/>) and,
 /// being adaptive, as wide as the screen.
 /// </summary>
 public sealed class AdBannerStrip
@@ -98,7 +97,7 @@ public sealed class AdBannerStrip
     /// <summary>Height in canvas units of the banner on <paramref name="screen"/> drawn by a canvas of scale <paramref name="scale"/>.</summary>
     public static float HeightIn(ScreenInfo screen, float scale)
     {
-        var pixels = BannerBackResizer.BannerPixels(screen.Width, screen.Height, screen.Dpi).Height;
+        var pixels = BannerSize.Pixels(screen.Width, screen.Height, screen.Dpi).Height;
         return scale > 0f ? pixels / scale : pixels;
     }
 
