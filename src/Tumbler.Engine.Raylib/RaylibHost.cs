@@ -136,7 +136,8 @@ public sealed class RaylibHost : IDisposable
             }
             runtime.Tick(options.FixedFrameSeconds ?? delta);
             if (runtime.ActiveScene == null) RL.ClearBackground(Raylib_cs.Color.Black);
-            if (RL.IsKeyPressed(KeyboardKey.F12)) Renderer?.RequestScreenshot(NextScreenshotPath());
+            // Read from the latched keys, so that a press and release within one frame still counts.
+            if (runtime.Input.GetKeyDown(Key.F12)) Renderer?.RequestScreenshot(NextScreenshotPath());
             if (FullscreenKey()) ToggleFullscreen();
             RL.EndDrawing();
             audio?.Update(runtime.ActiveScene);

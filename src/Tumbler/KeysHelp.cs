@@ -12,7 +12,7 @@ static class KeysHelp
                                closes the debug panel first
           F11, Alt+Enter       fullscreen on and off
           Left, Right          in the shop: the previous and next page
-          F12                  save a screenshot in the current folder
+          F12                  save a screenshot in the data folder
           F1, `                the debug panel (with --dev)
         """;
 }

@@ -45,6 +45,9 @@ sealed class RealInputSession : IDisposable
         app.BeginErrorReadLine();
     }
 
+    /// <summary>The game's data folder (saves, F12 screenshots).</summary>
+    public string DataDirectory => dataDir;
+
     public string Log
     {
         get { lock (log) return log.ToString(); }

@@ -65,6 +65,25 @@ public sealed class RealInputSmokeTests
     }
 
     [SkippableFact]
+    public void Every_quick_f12_saves_a_screenshot_in_the_data_folder()
+    {
+        SkipUnlessPossible();
+        using var s = new RealInputSession(1200);
+        Assert.True(s.WaitFor("first frame"), s.Log);
+        s.PointAt(0.5, 0.3);
+        Thread.Sleep(500);
+        // xdotool's key sends the press and the release at once: both fall within one frame.
+        for (var i = 0; i < 3; i++)
+        {
+            s.Key("F12");
+            Thread.Sleep(1100); // screenshots are named to the millisecond; one a second keeps them apart
+        }
+        var deadline = DateTime.UtcNow.AddSeconds(15);
+        while (Directory.GetFiles(s.DataDirectory, "screenshot-*.png").Length < 3 && DateTime.UtcNow < deadline) Thread.Sleep(100);
+        Assert.Equal(3, Directory.GetFiles(s.DataDirectory, "screenshot-*.png").Length);
+    }
+
+    [SkippableFact]
     public void F11_and_alt_enter_toggle_fullscreen()
     {
         SkipUnlessPossible();
