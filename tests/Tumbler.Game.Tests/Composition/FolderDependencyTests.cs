@@ -42,7 +42,6 @@ public partial class FolderDependencyTests
         "Objects/House/ToasterKick.cs: using Tumbler.Game.Play;",
         "Play/GameManager.cs: using Tumbler.Game.UI;",
         "Quests/QuestManager.Reports.cs: using Tumbler.Game.UI.Quests;",
-        "Race/RunRecorder.cs: using Tumbler.Game.Solver;",
         "World/RoomBlock.cs: using Tumbler.Game.Play;",
     ];
 

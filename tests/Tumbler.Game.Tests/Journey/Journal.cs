@@ -1,5 +1,3 @@
-using Tumbler.Game.Progress;
-
 namespace Tumbler.Game.Tests.Journey;
 
 /// <summary>

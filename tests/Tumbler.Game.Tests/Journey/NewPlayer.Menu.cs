@@ -1,27 +1,13 @@
-using System.Numerics;
-using Microsoft.Extensions.Time.Testing;
 using Tumbler.Engine;
 using Tumbler.Engine.UI;
-using Tumbler.Game.Chests;
-using Tumbler.Game.Composition;
 using Tumbler.Game.Content;
 using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
-using Tumbler.Game.Quests;
-using Tumbler.Game.Race;
-using Tumbler.Game.Services;
-using Tumbler.Game.Services.Ads;
-using Tumbler.Game.Services.Analytics;
-using Tumbler.Game.Services.RemoteConfig;
-using Tumbler.Game.Solver;
-using Tumbler.Game.Tests.Play;
 using Tumbler.Game.UI;
-using Tumbler.Game.UI.Chests;
 using Tumbler.Game.UI.Consent;
 using Tumbler.Game.UI.Quests;
 using Tumbler.Game.UI.Screens;
 using Tumbler.Game.UI.Screens.Shop;
-using Tumbler.Game.World;
 
 namespace Tumbler.Game.Tests.Journey;
 

@@ -3,7 +3,6 @@ using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Quests;
 using Tumbler.Game.Race;
-using Tumbler.Game.Services;
 using Tumbler.Game.Services.Ads;
 using Tumbler.Game.Services.RemoteConfig;
 using Xunit.Abstractions;

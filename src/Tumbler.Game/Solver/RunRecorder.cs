@@ -2,10 +2,10 @@ using R3;
 using Tumbler.Engine;
 using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
-using Tumbler.Game.Solver;
+using Tumbler.Game.Race;
 using Tumbler.Game.World;
 
-namespace Tumbler.Game.Race;
+namespace Tumbler.Game.Solver;
 
 /// <summary>
 /// Records the player's bottle as a race opponent recording: one sample per physics step from
