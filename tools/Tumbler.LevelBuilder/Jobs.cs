@@ -154,8 +154,9 @@ public static class Jobs
             }
             catch (ArithmeticException e)
             {
-                // The physics step gave up on a contact (a NaN in the swept test): the line
-                // cannot be trusted to play the same for a player, so it counts as not won.
+                // A NaN met outside the physics step's own recovery (which takes such a step
+                // again or skips it): the line cannot be trusted to play the same for a player,
+                // so it counts as not won.
                 result = new LineResult { Rooms = job.Rooms, Why = "physics fault: " + e.Message };
             }
             protocol.WriteLine(JsonSerializer.Serialize(result, Json));

@@ -88,6 +88,24 @@ public static class ContentJson
         }
     }
 
+    /// <summary>
+    /// Reads a file of one <typeparamref name="T"/> record per line (blank lines skipped), each as
+    /// <see cref="Read{T}"/> does with "<paramref name="source"/> line N" as its source. Yields
+    /// every record that could be read, with that source for the caller's own checks.
+    /// </summary>
+    public static IEnumerable<(T Record, string Where)> ReadLines<T>(string text, string source, List<string> problems) where T : class
+    {
+        using var reader = new StringReader(text);
+        var number = 0;
+        while (reader.ReadLine() is { } line)
+        {
+            number++;
+            if (line.Length == 0) continue;
+            var where = $"{source} line {number}";
+            if (Read<T>(line, where, problems) is { } record) yield return (record, where);
+        }
+    }
+
     /// <summary>Throws one error listing every problem when there are any.</summary>
     public static void ThrowIfAny(List<string> problems)
     {

@@ -76,6 +76,18 @@ public static class JsonSalvage
         return null;
     }
 
+    /// <summary>
+    /// The record in <paramref name="json"/> read as it stands, nothing dropped: null with one line on
+    /// what is wrong in <paramref name="reason"/> (the reader's own words, no stack trace) when it
+    /// cannot be read; null with no reason for the literal null.
+    /// </summary>
+    public static T? ReadStrict<T>(string json, JsonSerializerOptions options, out string? reason) where T : class
+    {
+        var read = TryRead<T>(json, options, out var value, out var error);
+        reason = read ? null : FirstLine(error!);
+        return value;
+    }
+
     static bool TryRead<T>(string json, JsonSerializerOptions options, out T? value, out Exception? error) where T : class
     {
         try

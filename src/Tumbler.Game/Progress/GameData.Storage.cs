@@ -147,19 +147,7 @@ public sealed partial class GameData
     }
 
     // One line on what is wrong (the JSON reader's own words, without a stack trace).
-    static GameData? Parse(string text, out string? reason)
-    {
-        reason = null;
-        try
-        {
-            return JsonSerializer.Deserialize<GameData>(text, GameDataJson.Options);
-        }
-        catch (Exception e) when (e is JsonException or NotSupportedException or InvalidOperationException or ArgumentException or FormatException or OverflowException)
-        {
-            reason = e.Message.Split('\n')[0].Trim();
-            return null;
-        }
-    }
+    static GameData? Parse(string text, out string? reason) => JsonSalvage.ReadStrict<GameData>(text, GameDataJson.Options, out reason);
 
     static string KeepUnreadable(IPreferences prefs, string text)
     {

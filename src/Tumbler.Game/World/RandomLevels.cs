@@ -67,15 +67,8 @@ public static class RandomLevelsData
     public static List<RandomLevel> Read(string text, string source, List<string> problems, int? poolSize = null)
     {
         var list = new List<RandomLevel>();
-        using var reader = new StringReader(text);
-        var number = 0;
-        while (reader.ReadLine() is { } line)
+        foreach (var (level, where) in ContentJson.ReadLines<RandomLevel>(text, source, problems))
         {
-            number++;
-            if (line.Length == 0) continue;
-            var where = $"{source} line {number}";
-            var level = ContentJson.Read<RandomLevel>(line, where, problems);
-            if (level == null) continue;
             level.roomsIndexes ??= [];
             foreach (var index in level.roomsIndexes)
                 if (index < 0) problems.Add($"{where}: roomsIndexes holds {index}, not a room");

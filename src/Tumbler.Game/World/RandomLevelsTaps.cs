@@ -40,15 +40,8 @@ public static class RandomLevelsTaps
     public static List<RandomLevelTaps> Read(string text, string source, List<string> problems)
     {
         var list = new List<RandomLevelTaps>();
-        using var reader = new StringReader(text);
-        var number = 0;
-        while (reader.ReadLine() is { } line)
+        foreach (var (taps, where) in ContentJson.ReadLines<RandomLevelTaps>(text, source, problems))
         {
-            number++;
-            if (line.Length == 0) continue;
-            var where = $"{source} line {number}";
-            var taps = ContentJson.Read<RandomLevelTaps>(line, where, problems);
-            if (taps == null) continue;
             if (taps.Taps == null || taps.Taps.Length == 0) problems.Add($"{where}: no taps");
             else
                 for (var i = 1; i < taps.Taps.Length; i++)

@@ -3,6 +3,7 @@ using Tumbler.Game.Play;
 using Tumbler.Game.Progress;
 using Tumbler.Game.Race;
 using Tumbler.Game.Shared;
+using Tumbler.Game.Tests.UI;
 using Tumbler.Game.World;
 
 namespace Tumbler.Game.Tests.Play;
@@ -31,15 +32,7 @@ public class GameManagerTests
         Assert.Equal(1, manager.SessionGamesPlayed);
     }
 
-    [Theory]
-    [InlineData(0, 75)]
-    [InlineData(4, 75)]
-    [InlineData(5, 150)]
-    [InlineData(29, 150)]
-    [InlineData(30, 225)]
-    [InlineData(59, 225)]
-    [InlineData(60, 300)]
-    [InlineData(500, 300)]
+    [Theory, MemberData(nameof(RewardPatternTests.PayoutSteps), MemberType = typeof(RewardPatternTests))]
     public void TheGemsRewardGrowsWithTheWorldsProgress(int progress, int gems)
     {
         using var h = Headless.House(0);

@@ -35,15 +35,13 @@ public class RewardPatternTests
         Assert.Throws<ArgumentException>(() => new RewardPattern());
     }
 
-    [Theory]
-    [InlineData(0, 75)]
-    [InlineData(4, 75)]
-    [InlineData(5, 150)]
-    [InlineData(29, 150)]
-    [InlineData(30, 225)]
-    [InlineData(59, 225)]
-    [InlineData(60, 300)]
-    [InlineData(500, 300)]
+    /// <summary>World progress and the gems a won level pays there: each step's first and last level.</summary>
+    public static TheoryData<int, int> PayoutSteps => new()
+    {
+        { 0, 75 }, { 4, 75 }, { 5, 150 }, { 29, 150 }, { 30, 225 }, { 59, 225 }, { 60, 300 }, { 500, 300 },
+    };
+
+    [Theory, MemberData(nameof(PayoutSteps))]
     public void PayoutGrowsWithProgress(int progress, int paid) => Assert.Equal(paid, LevelPayout.Paid(progress));
 
     [Theory]
